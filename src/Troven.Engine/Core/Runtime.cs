@@ -1,0 +1,508 @@
+using System.Reflection;
+using Troven.Engine.Diagnostics;
+using Troven.Engine.Scenes;
+using Troven.Engine.Timing;
+
+namespace Troven.Engine;
+
+/// <summary>
+/// One running game: its clock, scenes, behaviours, routines and the modules hooked into the frame.
+/// <see cref="Tick"/> runs one frame in the fixed phase order; a host calls it (and <see cref="Render"/>)
+/// from its loop. The runtime ticking on the current thread is <see cref="Current"/>, so tests may run
+/// several runtimes side by side on different threads.
+/// </summary>
+public sealed class Runtime
+{
+    [ThreadStatic]
+    private static Runtime? _current;
+
+    private static readonly Dictionary<(Type, string), bool> _overrideCache = new();
+
+    private readonly List<(int Order, Action Handler)>[] _phaseHandlers;
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _startSnapshot = new();
+    private readonly List<Behaviour> _updatable = new();
+    private readonly List<Behaviour> _fixedUpdatable = new();
+    private readonly List<Behaviour> _iterate = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Behaviour> _behaviourDestroyQueue = new();
+    private readonly List<(SceneObject Obj, float At)> _timedDestroys = new();
+    private readonly List<Behaviour> _deferredAwake = new();
+    private int _deferAwakeDepth;
+
+    public Runtime(int seed = 0)
+    {
+        _phaseHandlers = new List<(int, Action)>[Enum.GetValues<FramePhase>().Length];
+        for (int i = 0; i < _phaseHandlers.Length; i++)
+        {
+            _phaseHandlers[i] = new List<(int, Action)>();
+        }
+        Time = new GameTime();
+        Routines = new RoutineScheduler(Time);
+        Scenes = new SceneManager(this);
+        Random = new Random(seed);
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime of this thread; throws when none was created or ticked here.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is current on this thread");
+
+    public static Runtime? CurrentOrNull => _current;
+
+    public GameTime Time { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The shared random generator; seeded from the command line for repeatable runs.</summary>
+    public Random Random { get; set; }
+
+    /// <summary>Folder of content (levels, settings), next to the executable by default.</summary>
+    public string ContentDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Folder for preferences, the log and analytics.</summary>
+    public string DataDirectory { get; set; } = string.Empty;
+
+    /// <summary>True when no window or renderer exists (virtual clock).</summary>
+    public bool IsHeadless { get; set; } = true;
+
+    /// <summary>Screen size in pixels as the host last reported it.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    public bool QuitRequested { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>Behaviour callbacks that threw; the frame carries on after logging them.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Hooks a module into a frame phase; lower <paramref name="order"/> runs first.</summary>
+    public void AddPhaseHandler(FramePhase phase, Action handler, int order = 0)
+    {
+        List<(int Order, Action Handler)> list = _phaseHandlers[(int)phase];
+        int at = list.FindLastIndex(h => h.Order <= order) + 1;
+        list.Insert(at, (order, handler));
+    }
+
+    public void RemovePhaseHandler(FramePhase phase, Action handler)
+    {
+        _phaseHandlers[(int)phase].RemoveAll(h => h.Handler == handler);
+    }
+
+    /// <summary>Runs one frame (everything but drawing) after <paramref name="unscaledDelta"/> seconds of real or virtual time.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        MakeCurrent();
+        float dt = Math.Clamp(unscaledDelta, 0f, Time.MaximumDeltaTime);
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = dt;
+        Time.DeltaTime = dt * Time.TimeScale;
+        Time.UnscaledTime += dt;
+        Time.Time += Time.DeltaTime;
+
+        RunPhase(FramePhase.Input);
+        RunFixedSteps();
+        RunPhase(FramePhase.UiEvents);
+        StartPending();
+        UpdateBehaviours();
+        RunPhase(FramePhase.AfterUpdate);
+        Routines.Resume();
+        RunTimedDestroys();
+        RunPhase(FramePhase.Tweens);
+        RunPhase(FramePhase.Animation);
+        ProcessDestroyQueues();
+        Scenes.ProcessPending();
+        ProcessDestroyQueues();
+        RunPhase(FramePhase.EndOfFrame);
+    }
+
+    /// <summary>Draws the frame through the modules registered for <see cref="FramePhase.Render"/>.</summary>
+    public void Render()
+    {
+        MakeCurrent();
+        RunPhase(FramePhase.Render);
+    }
+
+    /// <summary>
+    /// Defers <c>Awake</c> of behaviours added until the returned scope ends, so a builder can create a
+    /// whole hierarchy and set its fields first, as a scene does when it loads.
+    /// </summary>
+    public AwakeScope DeferAwake()
+    {
+        _deferAwakeDepth++;
+        return new AwakeScope(this);
+    }
+
+    /// <summary>Ends a <see cref="DeferAwake"/> scope.</summary>
+    public readonly struct AwakeScope(Runtime runtime) : IDisposable
+    {
+        public void Dispose() => runtime.EndDeferAwake();
+    }
+
+    private void EndDeferAwake()
+    {
+        if (--_deferAwakeDepth > 0)
+        {
+            return;
+        }
+        // Awake may create more objects; those wake at once since the scope is closed.
+        Behaviour[] batch = _deferredAwake.ToArray();
+        _deferredAwake.Clear();
+        foreach (Behaviour b in batch)
+        {
+            TryAwake(b);
+        }
+    }
+
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        if (_deferAwakeDepth > 0)
+        {
+            _deferredAwake.Add(b);
+            return;
+        }
+        TryAwake(b);
+    }
+
+    internal void OnBehaviourActivityChanged(Behaviour b)
+    {
+        if (b.IsDestroyed)
+        {
+            return;
+        }
+        if (!b.Awoken)
+        {
+            if (_deferAwakeDepth == 0 || !_deferredAwake.Contains(b))
+            {
+                TryAwake(b);
+            }
+            return;
+        }
+        bool shouldBeEnabled = b.IsActiveAndEnabled;
+        if (shouldBeEnabled && !b.EnabledCalled)
+        {
+            Enable(b);
+        }
+        else if (!shouldBeEnabled && b.EnabledCalled)
+        {
+            b.EnabledCalled = false;
+            Invoke(b, static x => x.OnDisable(), "OnDisable");
+        }
+    }
+
+    private void TryAwake(Behaviour b)
+    {
+        if (b.Awoken || b.IsDestroyed || b.SceneObjectOrNull == null || !b.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        b.Awoken = true;
+        Invoke(b, static x => x.Awake(), "Awake");
+        if (b.IsActiveAndEnabled && !b.EnabledCalled)
+        {
+            Enable(b);
+        }
+    }
+
+    private void Enable(Behaviour b)
+    {
+        b.EnabledCalled = true;
+        if (!b.RegisteredForUpdate)
+        {
+            b.RegisteredForUpdate = true;
+            Type t = b.GetType();
+            if (Overrides(t, nameof(Behaviour.Update)))
+            {
+                _updatable.Add(b);
+            }
+            if (Overrides(t, nameof(Behaviour.FixedUpdate)))
+            {
+                _fixedUpdatable.Add(b);
+            }
+            if (!b.Started)
+            {
+                _pendingStart.Add(b);
+            }
+        }
+        Invoke(b, static x => x.OnEnable(), "OnEnable");
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        lock (_overrideCache)
+        {
+            if (!_overrideCache.TryGetValue((t, method), out bool result))
+            {
+                MethodInfo? m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+                result = m != null && m.DeclaringType != typeof(Behaviour);
+                _overrideCache[(t, method)] = result;
+            }
+            return result;
+        }
+    }
+
+    private void StartPending()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+        _startSnapshot.Clear();
+        _startSnapshot.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        foreach (Behaviour b in _startSnapshot)
+        {
+            if (b.IsDestroyed || b.Started)
+            {
+                continue;
+            }
+            if (!b.IsActiveAndEnabled)
+            {
+                // Starts the first frame it is active again.
+                _pendingStart.Add(b);
+                continue;
+            }
+            b.Started = true;
+            Invoke(b, static x => x.Start(), "Start");
+        }
+        _startSnapshot.Clear();
+    }
+
+    private void UpdateBehaviours()
+    {
+        _iterate.Clear();
+        _iterate.AddRange(_updatable);
+        bool anyDead = false;
+        foreach (Behaviour b in _iterate)
+        {
+            if (b.IsDestroyed)
+            {
+                anyDead = true;
+                continue;
+            }
+            if (b.Started && b.IsActiveAndEnabled)
+            {
+                Invoke(b, static x => x.Update(), "Update");
+            }
+        }
+        _iterate.Clear();
+        if (anyDead)
+        {
+            _updatable.RemoveAll(static b => b.IsDestroyed);
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        Time.FixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (Time.FixedAccumulator >= step - 1e-6f && steps < Time.MaxFixedStepsPerFrame)
+        {
+            Time.FixedAccumulator -= step;
+            Time.FixedTime += step;
+            steps++;
+            Time.InFixedStep = true;
+            try
+            {
+                FixedUpdateBehaviours();
+                RunPhase(FramePhase.FixedStep);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+        if (Time.FixedAccumulator >= step)
+        {
+            // Too far behind: drop the backlog rather than spiral.
+            Time.FixedAccumulator %= step;
+        }
+    }
+
+    private void FixedUpdateBehaviours()
+    {
+        _iterate.Clear();
+        _iterate.AddRange(_fixedUpdatable);
+        bool anyDead = false;
+        foreach (Behaviour b in _iterate)
+        {
+            if (b.IsDestroyed)
+            {
+                anyDead = true;
+                continue;
+            }
+            if (b.Started && b.IsActiveAndEnabled)
+            {
+                Invoke(b, static x => x.FixedUpdate(), "FixedUpdate");
+            }
+        }
+        _iterate.Clear();
+        if (anyDead)
+        {
+            _fixedUpdatable.RemoveAll(static b => b.IsDestroyed);
+        }
+    }
+
+    private void RunPhase(FramePhase phase)
+    {
+        List<(int Order, Action Handler)> handlers = _phaseHandlers[(int)phase];
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            try
+            {
+                handlers[i].Handler();
+            }
+            catch (Exception e)
+            {
+                ExceptionCount++;
+                Log.Exception(e, $"frame phase {phase}");
+            }
+        }
+    }
+
+    private void Invoke(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            ExceptionCount++;
+            Log.Exception(e, $"{what} of {b}");
+        }
+    }
+
+    internal void QueueDestroy(SceneObject o, float seconds = 0f)
+    {
+        if (o.IsDestroyed || o.IsDestroyQueued)
+        {
+            return;
+        }
+        if (seconds > 0f)
+        {
+            _timedDestroys.Add((o, Time.Time + seconds));
+            return;
+        }
+        o.IsDestroyQueued = true;
+        _destroyQueue.Add(o);
+    }
+
+    internal void QueueDestroy(Behaviour b)
+    {
+        if (b.IsDestroyed || b.DestroyQueued)
+        {
+            return;
+        }
+        b.DestroyQueued = true;
+        _behaviourDestroyQueue.Add(b);
+    }
+
+    private void RunTimedDestroys()
+    {
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_timedDestroys[i].At <= Time.Time + 1e-6f)
+            {
+                SceneObject o = _timedDestroys[i].Obj;
+                _timedDestroys.RemoveAt(i);
+                QueueDestroy(o);
+            }
+        }
+    }
+
+    private void ProcessDestroyQueues()
+    {
+        // OnDestroy handlers may queue more; loop until quiet.
+        while (_destroyQueue.Count > 0 || _behaviourDestroyQueue.Count > 0)
+        {
+            if (_behaviourDestroyQueue.Count > 0)
+            {
+                Behaviour[] bs = _behaviourDestroyQueue.ToArray();
+                _behaviourDestroyQueue.Clear();
+                foreach (Behaviour b in bs)
+                {
+                    DestroyBehaviourNow(b);
+                }
+            }
+            if (_destroyQueue.Count > 0)
+            {
+                SceneObject[] os = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (SceneObject o in os)
+                {
+                    DestroyNow(o);
+                }
+            }
+        }
+    }
+
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+        MarkAndTearDown(o);
+        o.Transform.DetachFromParentSilently();
+        o.Scene.RemoveRoot(o);
+        o.ForgetScene();
+    }
+
+    private void MarkAndTearDown(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (Behaviour b in o.Behaviours.ToArray())
+        {
+            TearDown(b);
+        }
+        foreach (Transform c in o.Transform.Children.ToArray())
+        {
+            MarkAndTearDown(c.SceneObject);
+        }
+    }
+
+    private void DestroyBehaviourNow(Behaviour b)
+    {
+        if (b.IsDestroyed)
+        {
+            return;
+        }
+        TearDown(b);
+        b.SceneObjectOrNull?.DetachBehaviour(b);
+    }
+
+    private void TearDown(Behaviour b)
+    {
+        if (b.IsDestroyed)
+        {
+            return;
+        }
+        if (b.EnabledCalled)
+        {
+            b.EnabledCalled = false;
+            Invoke(b, static x => x.OnDisable(), "OnDisable");
+        }
+        b.IsDestroyed = true;
+        Routines.StopAllOwnedBy(b);
+        if (b.Awoken)
+        {
+            Invoke(b, static x => x.OnDestroy(), "OnDestroy");
+        }
+        _deferredAwake.Remove(b);
+    }
+}

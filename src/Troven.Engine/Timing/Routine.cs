@@ -1,0 +1,108 @@
+using System.Collections;
+
+namespace Troven.Engine.Timing;
+
+/// <summary>
+/// A method that runs across frames. It runs at once up to its first yield, then resumes in the routine
+/// phase of later frames: <c>yield return null</c> waits one frame, a <see cref="YieldInstruction"/>
+/// waits until it is satisfied, a nested enumerator or <see cref="Routine"/> waits for it to finish.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private YieldInstruction? _waitOn;
+    private Routine? _waitRoutine;
+    private bool _waitOneFrame;
+
+    internal Routine(IEnumerator body, Behaviour? owner)
+    {
+        _stack.Push(body);
+        Owner = owner;
+    }
+
+    /// <summary>The behaviour whose life bounds this routine, if any.</summary>
+    public Behaviour? Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Stops the routine; it never resumes.</summary>
+    public void Stop()
+    {
+        IsRunning = false;
+        _stack.Clear();
+    }
+
+    /// <summary>Advances as far as it can this frame; false when finished.</summary>
+    internal bool Step(GameTime time, bool firstRun)
+    {
+        if (!IsRunning)
+        {
+            return false;
+        }
+        if (!firstRun)
+        {
+            if (_waitOneFrame)
+            {
+                _waitOneFrame = false;
+            }
+            else if (_waitOn != null)
+            {
+                if (_waitOn.KeepWaiting(time))
+                {
+                    return true;
+                }
+                _waitOn = null;
+            }
+            else if (_waitRoutine != null)
+            {
+                if (_waitRoutine.IsRunning)
+                {
+                    return true;
+                }
+                _waitRoutine = null;
+            }
+        }
+
+        while (IsRunning && _stack.Count > 0)
+        {
+            IEnumerator top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+            if (!IsRunning)
+            {
+                return false;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    _waitOneFrame = true;
+                    return true;
+                case YieldInstruction wait:
+                    if (!wait.KeepWaiting(time))
+                    {
+                        continue;
+                    }
+                    _waitOn = wait;
+                    return true;
+                case Routine r:
+                    if (!r.IsRunning)
+                    {
+                        continue;
+                    }
+                    _waitRoutine = r;
+                    return true;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                default:
+                    _waitOneFrame = true;
+                    return true;
+            }
+        }
+        IsRunning = false;
+        return false;
+    }
+}
