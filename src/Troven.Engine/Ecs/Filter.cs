@@ -1,0 +1,275 @@
+namespace Troven.Engine.Ecs;
+
+/// <summary>
+/// A cached, incrementally maintained set of the entities that have every included component type and
+/// none of the excluded ones. Obtain filters from <see cref="World.GetFilter(Type)"/> or by declaring a
+/// system field of a concrete filter type; iterate with <c>foreach (int i in filter)</c>.
+/// </summary>
+/// <remarks>
+/// Membership changes made while any iteration over the filter is running are queued and applied when the
+/// outermost iteration ends, so an iteration never skips or repeats an entity. Entities appear in the order
+/// in which they started matching; an entity that leaves takes the place of the last one.
+/// </remarks>
+public abstract class Filter
+{
+    private World? _world;
+    private int[] _entities = new int[64];
+    private int _count;
+
+    /// <summary>Position + 1 per entity id; 0 means not in the filter.</summary>
+    private int[] _indexOf = [];
+    private int _lockCount;
+    private int[] _pending = new int[16];
+    private int _pendingCount;
+
+    private PoolBase[] _includes = [];
+    private PoolBase[] _excludes = [];
+
+    /// <summary>Cached slot per included type, <see cref="Stride"/> ints per entity, in include order.</summary>
+    internal int[] Slots = new int[64];
+    internal int Stride;
+
+    private protected Filter()
+    {
+    }
+
+    /// <summary>Number of entities in the filter.</summary>
+    public int Count => _count;
+
+    /// <summary>True when no entity matches.</summary>
+    public bool IsEmpty => _count == 0;
+
+    /// <summary>The world this filter belongs to.</summary>
+    public World World => _world ?? throw new InvalidOperationException("The filter was created outside a world; get it from World.GetFilter.");
+
+    /// <summary>The component types an entity must have.</summary>
+    public IEnumerable<Type> IncludedTypes => _includes.Select(p => p.ComponentType);
+
+    /// <summary>The component types an entity must not have.</summary>
+    public IEnumerable<Type> ExcludedTypes => _excludes.Select(p => p.ComponentType);
+
+    /// <summary>The handle of the entity at <paramref name="index"/> (an index yielded by the enumerator).</summary>
+    public Entity GetEntity(int index)
+    {
+        if ((uint)index >= (uint)_count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The filter holds {_count} entities.");
+        }
+
+        int id = _entities[index];
+        World world = _world!;
+        return new Entity(world, id, world.GenerationOf(id));
+    }
+
+    /// <summary>
+    /// Yields the indices 0..Count-1 and holds back membership changes until it is disposed.
+    /// Pass an index to <see cref="GetEntity"/> or to the typed <c>GetN</c> accessors.
+    /// </summary>
+    public Enumerator GetEnumerator()
+    {
+        Lock();
+        return new Enumerator(this, _count);
+    }
+
+    internal abstract void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes);
+
+    internal void Attach(World world)
+    {
+        var includes = new List<PoolBase>();
+        var excludes = new List<PoolBase>();
+        Bind(world, includes, excludes);
+        if (includes.Count == 0)
+        {
+            throw new ArgumentException($"{GetType()} includes no component type.");
+        }
+
+        foreach (PoolBase pool in includes.Concat(excludes))
+        {
+            if (includes.Count(p => p == pool) + excludes.Count(p => p == pool) > 1)
+            {
+                throw new ArgumentException($"{GetType()} names {pool.ComponentType.Name} more than once.");
+            }
+        }
+
+        _world = world;
+        _includes = [.. includes];
+        _excludes = [.. excludes];
+        Stride = _includes.Length;
+        Slots = new int[_entities.Length * Stride];
+        foreach (PoolBase pool in _includes)
+        {
+            pool.AddIncludedBy(this);
+        }
+
+        foreach (PoolBase pool in _excludes)
+        {
+            pool.AddExcludedBy(this);
+        }
+
+        world.ForEachLiveEntity(this, static (filter, id) =>
+        {
+            if (filter.Matches(id))
+            {
+                filter.AddEntity(id);
+            }
+        });
+    }
+
+    internal bool IsLocked => _lockCount > 0;
+
+    internal bool Contains(int entityId) => (uint)entityId < (uint)_indexOf.Length && _indexOf[entityId] != 0;
+
+    internal bool Matches(int entityId)
+    {
+        foreach (PoolBase pool in _includes)
+        {
+            if (!pool.Has(entityId))
+            {
+                return false;
+            }
+        }
+
+        foreach (PoolBase pool in _excludes)
+        {
+            if (pool.Has(entityId))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Remembers that the entity's membership must be re-checked when iteration ends.</summary>
+    internal void Defer(int entityId)
+    {
+        if (_pendingCount == _pending.Length)
+        {
+            Array.Resize(ref _pending, _pending.Length * 2);
+        }
+
+        _pending[_pendingCount++] = entityId;
+    }
+
+    internal void AddEntity(int entityId)
+    {
+        if (_count == _entities.Length)
+        {
+            Array.Resize(ref _entities, _count * 2);
+            Array.Resize(ref Slots, _count * 2 * Stride);
+        }
+
+        if (entityId >= _indexOf.Length)
+        {
+            Array.Resize(ref _indexOf, Math.Max(entityId + 1, Math.Max(64, _indexOf.Length * 2)));
+        }
+
+        _entities[_count] = entityId;
+        WriteSlots(_count, entityId);
+        _indexOf[entityId] = ++_count;
+    }
+
+    internal void RemoveEntity(int entityId)
+    {
+        int index = _indexOf[entityId] - 1;
+        int last = --_count;
+        if (index != last)
+        {
+            int moved = _entities[last];
+            _entities[index] = moved;
+            Array.Copy(Slots, last * Stride, Slots, index * Stride, Stride);
+            _indexOf[moved] = index + 1;
+        }
+
+        _indexOf[entityId] = 0;
+    }
+
+    /// <summary>Empties the filter when its world is destroyed.</summary>
+    internal void Clear()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            _indexOf[_entities[i]] = 0;
+        }
+
+        _count = 0;
+        _pendingCount = 0;
+    }
+
+    private void WriteSlots(int index, int entityId)
+    {
+        int at = index * Stride;
+        for (int k = 0; k < _includes.Length; k++)
+        {
+            Slots[at + k] = _includes[k].SlotOf[entityId] - 1;
+        }
+    }
+
+    private void Lock()
+    {
+        _lockCount++;
+        _world?.EnterIteration();
+    }
+
+    private void Unlock()
+    {
+        if (--_lockCount == 0 && _pendingCount > 0)
+        {
+            ApplyPending();
+        }
+
+        _world?.LeaveIteration();
+    }
+
+    private void ApplyPending()
+    {
+        // Re-checking from the current state makes the order and number of queued changes irrelevant.
+        for (int i = 0; i < _pendingCount; i++)
+        {
+            int id = _pending[i];
+            bool matches = Matches(id);
+            if (Contains(id))
+            {
+                if (!matches)
+                {
+                    RemoveEntity(id);
+                }
+                else
+                {
+                    // The component may have been removed and added again meanwhile, in another slot.
+                    WriteSlots(_indexOf[id] - 1, id);
+                }
+            }
+            else if (matches)
+            {
+                AddEntity(id);
+            }
+        }
+
+        _pendingCount = 0;
+    }
+
+    /// <summary>Allocation-free enumerator over the filter's indices.</summary>
+    public struct Enumerator : IDisposable
+    {
+        private readonly Filter _filter;
+        private readonly int _count;
+        private int _index;
+
+        internal Enumerator(Filter filter, int count)
+        {
+            _filter = filter;
+            _count = count;
+            _index = -1;
+        }
+
+        /// <summary>The current index into the filter.</summary>
+        public readonly int Current => _index;
+
+        /// <summary>Advances to the next index.</summary>
+        public bool MoveNext() => ++_index < _count;
+
+        /// <summary>Ends the iteration; queued membership changes apply when the outermost one ends.</summary>
+        public readonly void Dispose() => _filter.Unlock();
+    }
+}

@@ -1,0 +1,90 @@
+using System.Runtime.CompilerServices;
+
+namespace Troven.Engine.Ecs;
+
+/// <summary>Entities that have <typeparamref name="T1"/> and <typeparamref name="T2"/> and <typeparamref name="T3"/> and <typeparamref name="T4"/>.</summary>
+/// <typeparam name="T1">An included component type.</typeparam>
+/// <typeparam name="T2">An included component type.</typeparam>
+/// <typeparam name="T3">An included component type.</typeparam>
+/// <typeparam name="T4">An included component type.</typeparam>
+public class Filter<T1, T2, T3, T4> : Filter
+    where T1 : struct
+    where T2 : struct
+    where T3 : struct
+    where T4 : struct
+{
+    private Pool<T1> _pool1 = null!;
+    private Pool<T2> _pool2 = null!;
+    private Pool<T3> _pool3 = null!;
+    private Pool<T4> _pool4 = null!;
+
+    /// <summary>Created by the world; declare a field of this type or call <see cref="World.GetFilter{TFilter}"/>.</summary>
+    protected Filter()
+    {
+    }
+
+    /// <summary>The entity's <typeparamref name="T1"/> at <paramref name="index"/>, by reference into storage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref T1 Get1(int index) => ref _pool1.Items[Slots[index * 4]];
+
+    /// <summary>The entity's <typeparamref name="T2"/> at <paramref name="index"/>, by reference into storage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref T2 Get2(int index) => ref _pool2.Items[Slots[index * 4 + 1]];
+
+    /// <summary>The entity's <typeparamref name="T3"/> at <paramref name="index"/>, by reference into storage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref T3 Get3(int index) => ref _pool3.Items[Slots[index * 4 + 2]];
+
+    /// <summary>The entity's <typeparamref name="T4"/> at <paramref name="index"/>, by reference into storage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref T4 Get4(int index) => ref _pool4.Items[Slots[index * 4 + 3]];
+
+    internal override void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes)
+    {
+        _pool1 = world.GetPool<T1>();
+        includes.Add(_pool1);
+        _pool2 = world.GetPool<T2>();
+        includes.Add(_pool2);
+        _pool3 = world.GetPool<T3>();
+        includes.Add(_pool3);
+        _pool4 = world.GetPool<T4>();
+        includes.Add(_pool4);
+    }
+
+    /// <summary>Entities of the outer filter that lack <typeparamref name="X1"/>.</summary>
+    /// <typeparam name="X1">An excluded component type.</typeparam>
+    public class Without<X1> : Filter<T1, T2, T3, T4>
+        where X1 : struct
+    {
+        /// <summary>Created by the world.</summary>
+        protected Without()
+        {
+        }
+
+        internal override void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes)
+        {
+            base.Bind(world, includes, excludes);
+            excludes.Add(world.GetPool<X1>());
+        }
+    }
+
+    /// <summary>Entities of the outer filter that lack both <typeparamref name="X1"/> and <typeparamref name="X2"/>.</summary>
+    /// <typeparam name="X1">An excluded component type.</typeparam>
+    /// <typeparam name="X2">An excluded component type.</typeparam>
+    public class Without<X1, X2> : Filter<T1, T2, T3, T4>
+        where X1 : struct
+        where X2 : struct
+    {
+        /// <summary>Created by the world.</summary>
+        protected Without()
+        {
+        }
+
+        internal override void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes)
+        {
+            base.Bind(world, includes, excludes);
+            excludes.Add(world.GetPool<X1>());
+            excludes.Add(world.GetPool<X2>());
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Runtime.CompilerServices;
+
+namespace Troven.Engine.Ecs;
+
+/// <summary>Entities that have <typeparamref name="T1"/>.</summary>
+/// <typeparam name="T1">An included component type.</typeparam>
+public class Filter<T1> : Filter
+    where T1 : struct
+{
+    private Pool<T1> _pool1 = null!;
+
+    /// <summary>Created by the world; declare a field of this type or call <see cref="World.GetFilter{TFilter}"/>.</summary>
+    protected Filter()
+    {
+    }
+
+    /// <summary>The entity's <typeparamref name="T1"/> at <paramref name="index"/>, by reference into storage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref T1 Get1(int index) => ref _pool1.Items[Slots[index]];
+
+    internal override void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes)
+    {
+        _pool1 = world.GetPool<T1>();
+        includes.Add(_pool1);
+    }
+
+    /// <summary>Entities of the outer filter that lack <typeparamref name="X1"/>.</summary>
+    /// <typeparam name="X1">An excluded component type.</typeparam>
+    public class Without<X1> : Filter<T1>
+        where X1 : struct
+    {
+        /// <summary>Created by the world.</summary>
+        protected Without()
+        {
+        }
+
+        internal override void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes)
+        {
+            base.Bind(world, includes, excludes);
+            excludes.Add(world.GetPool<X1>());
+        }
+    }
+
+    /// <summary>Entities of the outer filter that lack both <typeparamref name="X1"/> and <typeparamref name="X2"/>.</summary>
+    /// <typeparam name="X1">An excluded component type.</typeparam>
+    /// <typeparam name="X2">An excluded component type.</typeparam>
+    public class Without<X1, X2> : Filter<T1>
+        where X1 : struct
+        where X2 : struct
+    {
+        /// <summary>Created by the world.</summary>
+        protected Without()
+        {
+        }
+
+        internal override void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes)
+        {
+            base.Bind(world, includes, excludes);
+            excludes.Add(world.GetPool<X1>());
+            excludes.Add(world.GetPool<X2>());
+        }
+    }
+}

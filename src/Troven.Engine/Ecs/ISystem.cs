@@ -1,0 +1,6 @@
+namespace Troven.Engine.Ecs;
+
+/// <summary>Marker of everything a <see cref="SystemGroup"/> can hold.</summary>
+public interface ISystem
+{
+}

@@ -1,0 +1,364 @@
+using System.Runtime.CompilerServices;
+
+namespace Troven.Engine.Ecs;
+
+/// <summary>
+/// Owns entities, their components (one pool per component type) and the filters over them.
+/// Single-threaded: every call must come from the thread that runs the systems.
+/// </summary>
+public sealed class World
+{
+    private EntityRecord[] _entities;
+    private int _highId;
+    private int[] _freeIds;
+    private int _freeIdCount;
+    private int[] _pendingFreeIds = [];
+    private int _pendingFreeIdCount;
+    private int _liveCount;
+    private int _iterationDepth;
+    private bool _alive = true;
+
+    private PoolBase?[] _pools = new PoolBase?[64];
+    private readonly List<PoolBase> _poolsWithPendingFrees = [];
+    private readonly Dictionary<Type, Filter> _filtersByType = [];
+    private readonly List<Filter> _filters = [];
+
+    /// <summary>Creates an empty world.</summary>
+    /// <param name="entityCapacity">Entity slots reserved up front; the world grows past it as needed.</param>
+    public World(int entityCapacity = 512)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(entityCapacity);
+        _entities = new EntityRecord[entityCapacity];
+        _freeIds = new int[entityCapacity];
+    }
+
+    /// <summary>False once <see cref="Destroy"/> has run.</summary>
+    public bool IsAlive => _alive;
+
+    /// <summary>Number of live entities.</summary>
+    public int EntityCount => _liveCount;
+
+    internal bool IsIterating => _iterationDepth > 0;
+
+    /// <summary>Creates an entity without components. It lives until destroyed or until its last component is removed.</summary>
+    public Entity NewEntity()
+    {
+        ThrowIfDestroyed();
+        int id;
+        if (_freeIdCount > 0)
+        {
+            id = _freeIds[--_freeIdCount];
+        }
+        else
+        {
+            id = _highId++;
+            if (id == _entities.Length)
+            {
+                Array.Resize(ref _entities, id * 2);
+                Array.Resize(ref _freeIds, id * 2);
+            }
+        }
+
+        ref EntityRecord record = ref _entities[id];
+        record.Generation = record.Generation == 0 ? 1 : 1 - record.Generation;
+        _liveCount++;
+        return new Entity(this, id, record.Generation);
+    }
+
+    /// <summary>
+    /// Destroys every entity (reset hooks run) and empties every filter. The world cannot be used afterwards;
+    /// a second call does nothing.
+    /// </summary>
+    public void Destroy()
+    {
+        if (!_alive)
+        {
+            return;
+        }
+
+        for (int id = 0; id < _highId; id++)
+        {
+            if (_entities[id].Generation > 0)
+            {
+                DestroyEntity(id);
+            }
+        }
+
+        _alive = false;
+        foreach (Filter filter in _filters)
+        {
+            filter.Clear();
+        }
+
+        _filters.Clear();
+        _filtersByType.Clear();
+    }
+
+    /// <summary>The world's filter of the given concrete filter type, created on first request and kept up to date.</summary>
+    public Filter GetFilter(Type filterType)
+    {
+        ArgumentNullException.ThrowIfNull(filterType);
+        ThrowIfDestroyed();
+        if (_filtersByType.TryGetValue(filterType, out Filter? filter))
+        {
+            return filter;
+        }
+
+        if (!typeof(Filter).IsAssignableFrom(filterType) || filterType.IsAbstract || filterType.ContainsGenericParameters)
+        {
+            throw new ArgumentException($"{filterType} is not a concrete filter type.", nameof(filterType));
+        }
+
+        filter = (Filter)Activator.CreateInstance(filterType, nonPublic: true)!;
+        filter.Attach(this);
+        _filtersByType.Add(filterType, filter);
+        _filters.Add(filter);
+        return filter;
+    }
+
+    /// <summary>The world's filter of type <typeparamref name="TFilter"/>.</summary>
+    public TFilter GetFilter<TFilter>() where TFilter : Filter => (TFilter)GetFilter(typeof(TFilter));
+
+    /// <summary>Removes <typeparamref name="T"/> from every entity (reset hooks run); entities left empty cease to exist.</summary>
+    public void RemoveAll<T>() where T : struct
+    {
+        Pool<T> pool = GetPool<T>();
+        if (pool.Count == 0)
+        {
+            return;
+        }
+
+        int highWater = pool.HighWater;
+        for (int slot = 0; slot < highWater && pool.Count > 0; slot++)
+        {
+            int id = pool.EntityOfSlot[slot];
+            if (id >= 0)
+            {
+                RemoveComponent(pool, id);
+            }
+        }
+    }
+
+    /// <summary>Number of entities that have <typeparamref name="T"/>.</summary>
+    public int CountOf<T>() where T : struct => GetPool<T>().Count;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool IsEntityAlive(int id, int generation) =>
+        (uint)id < (uint)_highId && _entities[id].Generation == generation && generation > 0;
+
+    internal int GenerationOf(int id) => _entities[id].Generation;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal Pool<T> GetPool<T>() where T : struct
+    {
+        int typeId = ComponentTypeId<T>.Value;
+        PoolBase?[] pools = _pools;
+        if ((uint)typeId < (uint)pools.Length && pools[typeId] is { } pool)
+        {
+            return Unsafe.As<Pool<T>>(pool);
+        }
+
+        return CreatePool<T>();
+    }
+
+    internal ref T Get<T>(int id) where T : struct
+    {
+        Pool<T> pool = GetPool<T>();
+        int slot = pool.Has(id) ? pool.SlotOf[id] - 1 : AddComponent(pool, id);
+        return ref pool.Items[slot];
+    }
+
+    internal bool Has<T>(int id) where T : struct => GetPool<T>().Has(id);
+
+    internal void Del<T>(int id) where T : struct
+    {
+        Pool<T> pool = GetPool<T>();
+        if (pool.Has(id))
+        {
+            RemoveComponent(pool, id);
+        }
+    }
+
+    internal void DestroyEntity(int id)
+    {
+        ref EntityRecord record = ref _entities[id];
+
+        // Reset hooks may touch the entity again, so take one component at a time until none is left.
+        while (record.ComponentCount > 0)
+        {
+            PoolBase pool = _pools[record.Components![record.ComponentCount - 1]]!;
+            RemoveComponent(pool, id, destroyWhenEmpty: false);
+            record = ref _entities[id];
+        }
+
+        if (record.Generation <= 0)
+        {
+            return;
+        }
+
+        record.Generation = -record.Generation;
+        _liveCount--;
+        if (_iterationDepth > 0)
+        {
+            if (_pendingFreeIdCount == _pendingFreeIds.Length)
+            {
+                Array.Resize(ref _pendingFreeIds, Math.Max(16, _pendingFreeIds.Length * 2));
+            }
+
+            _pendingFreeIds[_pendingFreeIdCount++] = id;
+        }
+        else
+        {
+            _freeIds[_freeIdCount++] = id;
+        }
+    }
+
+    internal void EnterIteration() => _iterationDepth++;
+
+    internal void LeaveIteration()
+    {
+        if (--_iterationDepth > 0)
+        {
+            return;
+        }
+
+        // Ids and slots freed during the iteration become reusable only now, when no filter can hand them out.
+        for (int i = 0; i < _pendingFreeIdCount; i++)
+        {
+            _freeIds[_freeIdCount++] = _pendingFreeIds[i];
+        }
+
+        _pendingFreeIdCount = 0;
+        foreach (PoolBase pool in _poolsWithPendingFrees)
+        {
+            pool.FlushPendingFrees();
+        }
+
+        _poolsWithPendingFrees.Clear();
+    }
+
+    internal void NotePendingFrees(PoolBase pool) => _poolsWithPendingFrees.Add(pool);
+
+    internal void ForEachLiveEntity(Filter state, Action<Filter, int> action)
+    {
+        for (int id = 0; id < _highId; id++)
+        {
+            if (_entities[id].Generation > 0)
+            {
+                action(state, id);
+            }
+        }
+    }
+
+    private int AddComponent<T>(Pool<T> pool, int id) where T : struct
+    {
+        int slot = pool.Create(id);
+        ref EntityRecord record = ref _entities[id];
+        int[] components = record.Components ??= new int[4];
+        if (record.ComponentCount == components.Length)
+        {
+            Array.Resize(ref record.Components, components.Length * 2);
+            components = record.Components;
+        }
+
+        components[record.ComponentCount++] = pool.TypeId;
+
+        Filter[] included = pool.IncludedBy;
+        for (int i = 0; i < pool.IncludedByCount; i++)
+        {
+            Filter filter = included[i];
+            if (filter.IsLocked)
+            {
+                filter.Defer(id);
+            }
+            else if (filter.Matches(id))
+            {
+                filter.AddEntity(id);
+            }
+        }
+
+        Filter[] excluded = pool.ExcludedBy;
+        for (int i = 0; i < pool.ExcludedByCount; i++)
+        {
+            Filter filter = excluded[i];
+            if (filter.IsLocked)
+            {
+                filter.Defer(id);
+            }
+            else if (filter.Contains(id))
+            {
+                filter.RemoveEntity(id);
+            }
+        }
+
+        return slot;
+    }
+
+    private void RemoveComponent(PoolBase pool, int id, bool destroyWhenEmpty = true)
+    {
+        int slot = pool.Detach(id);
+        ref EntityRecord record = ref _entities[id];
+        int[] components = record.Components!;
+        int last = --record.ComponentCount;
+        int at = Array.IndexOf(components, pool.TypeId, 0, last + 1);
+        components[at] = components[last];
+
+        Filter[] included = pool.IncludedBy;
+        for (int i = 0; i < pool.IncludedByCount; i++)
+        {
+            Filter filter = included[i];
+            if (filter.IsLocked)
+            {
+                filter.Defer(id);
+            }
+            else if (filter.Contains(id))
+            {
+                filter.RemoveEntity(id);
+            }
+        }
+
+        Filter[] excluded = pool.ExcludedBy;
+        for (int i = 0; i < pool.ExcludedByCount; i++)
+        {
+            Filter filter = excluded[i];
+            if (filter.IsLocked)
+            {
+                filter.Defer(id);
+            }
+            else if (filter.Matches(id))
+            {
+                filter.AddEntity(id);
+            }
+        }
+
+        pool.ResetSlot(slot);
+        pool.ReleaseSlot(slot);
+
+        if (destroyWhenEmpty && _entities[id].ComponentCount == 0)
+        {
+            DestroyEntity(id);
+        }
+    }
+
+    private Pool<T> CreatePool<T>() where T : struct
+    {
+        ThrowIfDestroyed();
+        int typeId = ComponentTypeId<T>.Value;
+        if (typeId >= _pools.Length)
+        {
+            Array.Resize(ref _pools, Math.Max(typeId + 1, _pools.Length * 2));
+        }
+
+        var pool = new Pool<T>(this, _entities.Length);
+        _pools[typeId] = pool;
+        return pool;
+    }
+
+    private void ThrowIfDestroyed()
+    {
+        if (!_alive)
+        {
+            throw new InvalidOperationException("The world has been destroyed.");
+        }
+    }
+}
