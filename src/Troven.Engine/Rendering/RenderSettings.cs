@@ -1,0 +1,31 @@
+namespace Troven.Engine.Rendering;
+
+/// <summary>Scene-wide look: ambient light, sky gradient and distance fog. One per runtime (a service).</summary>
+public sealed class RenderSettings
+{
+    public Color AmbientColor { get; set; } = new(0.45f, 0.47f, 0.55f);
+
+    public Color SkyTopColor { get; set; } = Color.FromHex("#4FA3F7");
+
+    public Color SkyHorizonColor { get; set; } = Color.FromHex("#CFE8FF");
+
+    public Color FogColor { get; set; } = Color.FromHex("#CFE8FF");
+
+    /// <summary>Distance from the camera where fog starts, in metres.</summary>
+    public float FogStart { get; set; } = 60f;
+
+    /// <summary>Distance where objects are fully fogged.</summary>
+    public float FogEnd { get; set; } = 220f;
+
+    /// <summary>The settings of a runtime, created on first use.</summary>
+    public static RenderSettings Of(Runtime runtime)
+    {
+        RenderSettings? s = runtime.Services.Get<RenderSettings>();
+        if (s == null)
+        {
+            s = new RenderSettings();
+            runtime.Services.Set(s);
+        }
+        return s;
+    }
+}
