@@ -1,0 +1,114 @@
+using Troven.Engine.Diagnostics;
+
+namespace Troven.Engine.Tests.Diagnostics;
+
+// The log file is process-wide state; tests that open it must not run alongside each other.
+[Collection(nameof(LogFileCollection))]
+public sealed class LogTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "troven-log-" + Guid.NewGuid().ToString("N"));
+
+    public LogTests() => Log.Quiet = true;
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void File_gets_stripped_text_with_level_and_sinks_get_markup()
+    {
+        var path = Path.Combine(_dir, "nested", "troven.log");
+        using var capture = new LogCapture(currentFlowOnly: true);
+
+        Assert.True(Log.OpenFile(path));
+        Log.Info("<color=darkblue>Spawner:</color> ready");
+        Log.Warning("<b>slow</b> frame");
+        Log.Exception(new InvalidOperationException("boom"), "level load");
+        Log.CloseFile();
+        Log.Info("after close");
+
+        var lines = File.ReadAllLines(path);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} [+-]\d\d:\d\d INFO  Spawner: ready$", lines[0]);
+        Assert.EndsWith("WARN  slow frame", lines[1]);
+        Assert.Contains("ERROR level load: System.InvalidOperationException: boom", lines[2]);
+        Assert.DoesNotContain(lines, l => l.Contains("after close"));
+        Assert.Equal(
+            [new LogEntry(LogLevel.Info, "<color=darkblue>Spawner:</color> ready"), new LogEntry(LogLevel.Warning, "<b>slow</b> frame")],
+            capture.Entries.Take(2));
+        Assert.Equal(LogLevel.Error, capture.Entries[2].Level);
+    }
+
+    [Fact]
+    public void OpenFile_appends_to_an_existing_log()
+    {
+        var path = Path.Combine(_dir, "troven.log");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(path, "old line\n");
+
+        Log.OpenFile(path);
+        Log.Info("new line");
+        Log.CloseFile();
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal("old line", lines[0]);
+        Assert.EndsWith("new line", lines[1]);
+    }
+
+    [Fact]
+    public void OpenFile_that_cannot_open_warns_once_and_does_not_throw()
+    {
+        Directory.CreateDirectory(_dir);
+        var blocker = Path.Combine(_dir, "file");
+        File.WriteAllText(blocker, "");
+        using var capture = new LogCapture(currentFlowOnly: true);
+
+        Assert.False(Log.OpenFile(Path.Combine(blocker, "troven.log")));
+        Log.Info("still logging");
+
+        Assert.Single(capture.MessagesOf(LogLevel.Warning), m => m.Contains("cannot open the log file") && m.Contains(blocker));
+        Assert.True(capture.Contains(LogLevel.Info, "still logging"));
+        Assert.Null(Log.FilePath);
+    }
+
+    [Fact]
+    public async Task Flow_scoped_capture_sees_its_own_tasks_but_not_other_flows()
+    {
+        using var capture = new LogCapture(currentFlowOnly: true);
+        var other = Guid.NewGuid().ToString();
+        var thread = new Thread(() => Log.Info(other));
+        thread.UnsafeStart();
+        thread.Join();
+
+        await Task.Run(() => Log.Info("from my task"));
+
+        Assert.True(capture.Contains(LogLevel.Info, "from my task"));
+        Assert.False(capture.Contains(LogLevel.Info, other));
+    }
+
+    [Fact]
+    public void A_throwing_sink_does_not_break_logging()
+    {
+        var bad = new ThrowingSink();
+        Log.AddSink(bad);
+        try
+        {
+            using var capture = new LogCapture(currentFlowOnly: true);
+            Log.Error("still delivered");
+            Assert.True(capture.Contains(LogLevel.Error, "still delivered"));
+        }
+        finally
+        {
+            Log.RemoveSink(bad);
+        }
+    }
+
+    private sealed class ThrowingSink : ILogSink
+    {
+        public void Write(LogLevel level, string message) => throw new InvalidOperationException("sink down");
+    }
+}
