@@ -1,5 +1,6 @@
 using System.Reflection;
 using Troven.Engine.Diagnostics;
+using Troven.Engine.Persistence;
 using Troven.Engine.Scenes;
 using Troven.Engine.Timing;
 
@@ -56,6 +57,9 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
 
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Persistent key-value preferences; in memory until a host opens the player's file.</summary>
+    public Preferences Preferences { get; set; } = new(null);
 
     /// <summary>The shared random generator; seeded from the command line for repeatable runs.</summary>
     public Random Random { get; set; }
