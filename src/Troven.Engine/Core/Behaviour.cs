@@ -69,39 +69,56 @@ public abstract class Behaviour
     }
 
     /// <summary>Called once when the behaviour is created (added, instantiated or loaded with its scene).</summary>
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
     /// <summary>Called once, on the first frame the behaviour is active after its creation, before its first update.</summary>
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
     /// <summary>Called on a copy made by <see cref="Cloner"/> after its fields were copied and remapped, before Awake.</summary>
-    protected internal virtual void OnCloned(CloneContext context)
+    protected virtual void OnCloned(CloneContext context)
     {
     }
+
+    // The runtime calls the lifecycle through these, so subclasses in any assembly override plain protected methods.
+    internal void CallAwake() => Awake();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallStart() => Start();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnCloned(CloneContext context) => OnCloned(context);
 
     /// <summary>Queues this behaviour (not its object) for removal at the end of the frame.</summary>
     public void Destroy() => Runtime.QueueDestroy(this);

@@ -31,7 +31,7 @@ public static class Cloner
             }
             foreach ((Behaviour _, Behaviour c) in pairs)
             {
-                c.OnCloned(ctx);
+                c.CallOnCloned(ctx);
             }
             foreach ((Behaviour _, Behaviour c) in pairs)
             {

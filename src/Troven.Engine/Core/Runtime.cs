@@ -203,7 +203,7 @@ public sealed class Runtime
         else if (!shouldBeEnabled && b.EnabledCalled)
         {
             b.EnabledCalled = false;
-            Invoke(b, static x => x.OnDisable(), "OnDisable");
+            Invoke(b, static x => x.CallOnDisable(), "OnDisable");
         }
     }
 
@@ -214,7 +214,7 @@ public sealed class Runtime
             return;
         }
         b.Awoken = true;
-        Invoke(b, static x => x.Awake(), "Awake");
+        Invoke(b, static x => x.CallAwake(), "Awake");
         if (b.IsActiveAndEnabled && !b.EnabledCalled)
         {
             Enable(b);
@@ -228,11 +228,11 @@ public sealed class Runtime
         {
             b.RegisteredForUpdate = true;
             Type t = b.GetType();
-            if (Overrides(t, nameof(Behaviour.Update)))
+            if (Overrides(t, "Update"))
             {
                 _updatable.Add(b);
             }
-            if (Overrides(t, nameof(Behaviour.FixedUpdate)))
+            if (Overrides(t, "FixedUpdate"))
             {
                 _fixedUpdatable.Add(b);
             }
@@ -241,7 +241,7 @@ public sealed class Runtime
                 _pendingStart.Add(b);
             }
         }
-        Invoke(b, static x => x.OnEnable(), "OnEnable");
+        Invoke(b, static x => x.CallOnEnable(), "OnEnable");
     }
 
     private static bool Overrides(Type t, string method)
@@ -280,7 +280,7 @@ public sealed class Runtime
                 continue;
             }
             b.Started = true;
-            Invoke(b, static x => x.Start(), "Start");
+            Invoke(b, static x => x.CallStart(), "Start");
         }
         _startSnapshot.Clear();
     }
@@ -299,7 +299,7 @@ public sealed class Runtime
             }
             if (b.Started && b.IsActiveAndEnabled)
             {
-                Invoke(b, static x => x.Update(), "Update");
+                Invoke(b, static x => x.CallUpdate(), "Update");
             }
         }
         _iterate.Clear();
@@ -351,7 +351,7 @@ public sealed class Runtime
             }
             if (b.Started && b.IsActiveAndEnabled)
             {
-                Invoke(b, static x => x.FixedUpdate(), "FixedUpdate");
+                Invoke(b, static x => x.CallFixedUpdate(), "FixedUpdate");
             }
         }
         _iterate.Clear();
@@ -499,13 +499,13 @@ public sealed class Runtime
         if (b.EnabledCalled)
         {
             b.EnabledCalled = false;
-            Invoke(b, static x => x.OnDisable(), "OnDisable");
+            Invoke(b, static x => x.CallOnDisable(), "OnDisable");
         }
         b.IsDestroyed = true;
         Routines.StopAllOwnedBy(b);
         if (b.Awoken)
         {
-            Invoke(b, static x => x.OnDestroy(), "OnDestroy");
+            Invoke(b, static x => x.CallOnDestroy(), "OnDestroy");
         }
         _deferredAwake.Remove(b);
     }
