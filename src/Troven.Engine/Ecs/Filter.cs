@@ -13,7 +13,6 @@ namespace Troven.Engine.Ecs;
 public abstract class Filter
 {
     private World? _world;
-    private int[] _entities = new int[64];
     private int _count;
 
     /// <summary>Position + 1 per entity id; 0 means not in the filter.</summary>
@@ -25,9 +24,11 @@ public abstract class Filter
     private PoolBase[] _includes = [];
     private PoolBase[] _excludes = [];
 
-    /// <summary>Cached slot per included type, <see cref="Stride"/> ints per entity, in include order.</summary>
-    internal int[] Slots = new int[64];
-    internal int Stride;
+    /// <summary>
+    /// Entity ids in filter order. Ids past <see cref="Count"/> are left-overs of entities that once matched,
+    /// so every value is a valid index into the item arrays of the included pools.
+    /// </summary>
+    internal int[] Entities = new int[64];
 
     private protected Filter()
     {
@@ -56,7 +57,7 @@ public abstract class Filter
             throw new ArgumentOutOfRangeException(nameof(index), index, $"The filter holds {_count} entities.");
         }
 
-        int id = _entities[index];
+        int id = Entities[index];
         World world = _world!;
         return new Entity(world, id, world.GenerationOf(id));
     }
@@ -72,6 +73,11 @@ public abstract class Filter
     }
 
     internal abstract void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes);
+
+    /// <summary>Re-reads the item arrays of the included pools after one of them grew.</summary>
+    internal virtual void RefreshItems()
+    {
+    }
 
     internal void Attach(World world)
     {
@@ -94,8 +100,6 @@ public abstract class Filter
         _world = world;
         _includes = [.. includes];
         _excludes = [.. excludes];
-        Stride = _includes.Length;
-        Slots = new int[_entities.Length * Stride];
         foreach (PoolBase pool in _includes)
         {
             pool.AddIncludedBy(this);
@@ -153,10 +157,9 @@ public abstract class Filter
 
     internal void AddEntity(int entityId)
     {
-        if (_count == _entities.Length)
+        if (_count == Entities.Length)
         {
-            Array.Resize(ref _entities, _count * 2);
-            Array.Resize(ref Slots, _count * 2 * Stride);
+            Array.Resize(ref Entities, _count * 2);
         }
 
         if (entityId >= _indexOf.Length)
@@ -164,8 +167,7 @@ public abstract class Filter
             Array.Resize(ref _indexOf, Math.Max(entityId + 1, Math.Max(64, _indexOf.Length * 2)));
         }
 
-        _entities[_count] = entityId;
-        WriteSlots(_count, entityId);
+        Entities[_count] = entityId;
         _indexOf[entityId] = ++_count;
     }
 
@@ -175,9 +177,8 @@ public abstract class Filter
         int last = --_count;
         if (index != last)
         {
-            int moved = _entities[last];
-            _entities[index] = moved;
-            Array.Copy(Slots, last * Stride, Slots, index * Stride, Stride);
+            int moved = Entities[last];
+            Entities[index] = moved;
             _indexOf[moved] = index + 1;
         }
 
@@ -189,20 +190,11 @@ public abstract class Filter
     {
         for (int i = 0; i < _count; i++)
         {
-            _indexOf[_entities[i]] = 0;
+            _indexOf[Entities[i]] = 0;
         }
 
         _count = 0;
         _pendingCount = 0;
-    }
-
-    private void WriteSlots(int index, int entityId)
-    {
-        int at = index * Stride;
-        for (int k = 0; k < _includes.Length; k++)
-        {
-            Slots[at + k] = _includes[k].SlotOf[entityId] - 1;
-        }
     }
 
     private void Lock()
@@ -233,11 +225,6 @@ public abstract class Filter
                 if (!matches)
                 {
                     RemoveEntity(id);
-                }
-                else
-                {
-                    // The component may have been removed and added again meanwhile, in another slot.
-                    WriteSlots(_indexOf[id] - 1, id);
                 }
             }
             else if (matches)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Troven.Engine.Ecs;
 
@@ -7,6 +8,10 @@ namespace Troven.Engine.Ecs;
 /// <typeparam name="T2">An included component type.</typeparam>
 /// <typeparam name="T3">An included component type.</typeparam>
 /// <typeparam name="T4">An included component type.</typeparam>
+/// <remarks>
+/// Item access skips the item array's bounds check: the index is checked against the entity table, and
+/// every id in it is a valid index into the item arrays, which only grow.
+/// </remarks>
 public class Filter<T1, T2, T3, T4> : Filter
     where T1 : struct
     where T2 : struct
@@ -14,9 +19,13 @@ public class Filter<T1, T2, T3, T4> : Filter
     where T4 : struct
 {
     private Pool<T1> _pool1 = null!;
+    private T1[] _items1 = [];
     private Pool<T2> _pool2 = null!;
+    private T2[] _items2 = [];
     private Pool<T3> _pool3 = null!;
+    private T3[] _items3 = [];
     private Pool<T4> _pool4 = null!;
+    private T4[] _items4 = [];
 
     /// <summary>Created by the world; declare a field of this type or call <see cref="World.GetFilter{TFilter}"/>.</summary>
     protected Filter()
@@ -25,19 +34,23 @@ public class Filter<T1, T2, T3, T4> : Filter
 
     /// <summary>The entity's <typeparamref name="T1"/> at <paramref name="index"/>, by reference into storage.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref T1 Get1(int index) => ref _pool1.Items[Slots[index * 4]];
+    public ref T1 Get1(int index) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_items1), Entities[index]);
 
     /// <summary>The entity's <typeparamref name="T2"/> at <paramref name="index"/>, by reference into storage.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref T2 Get2(int index) => ref _pool2.Items[Slots[index * 4 + 1]];
+    public ref T2 Get2(int index) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_items2), Entities[index]);
 
     /// <summary>The entity's <typeparamref name="T3"/> at <paramref name="index"/>, by reference into storage.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref T3 Get3(int index) => ref _pool3.Items[Slots[index * 4 + 2]];
+    public ref T3 Get3(int index) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_items3), Entities[index]);
 
     /// <summary>The entity's <typeparamref name="T4"/> at <paramref name="index"/>, by reference into storage.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref T4 Get4(int index) => ref _pool4.Items[Slots[index * 4 + 3]];
+    public ref T4 Get4(int index) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_items4), Entities[index]);
 
     internal override void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes)
     {
@@ -49,6 +62,18 @@ public class Filter<T1, T2, T3, T4> : Filter
         includes.Add(_pool3);
         _pool4 = world.GetPool<T4>();
         includes.Add(_pool4);
+        _items1 = _pool1.Items;
+        _items2 = _pool2.Items;
+        _items3 = _pool3.Items;
+        _items4 = _pool4.Items;
+    }
+
+    internal override void RefreshItems()
+    {
+        _items1 = _pool1.Items;
+        _items2 = _pool2.Items;
+        _items3 = _pool3.Items;
+        _items4 = _pool4.Items;
     }
 
     /// <summary>Entities of the outer filter that lack <typeparamref name="X1"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Troven.Engine.Ecs;
 
@@ -6,14 +7,21 @@ namespace Troven.Engine.Ecs;
 /// <typeparam name="T1">An included component type.</typeparam>
 /// <typeparam name="T2">An included component type.</typeparam>
 /// <typeparam name="T3">An included component type.</typeparam>
+/// <remarks>
+/// Item access skips the item array's bounds check: the index is checked against the entity table, and
+/// every id in it is a valid index into the item arrays, which only grow.
+/// </remarks>
 public class Filter<T1, T2, T3> : Filter
     where T1 : struct
     where T2 : struct
     where T3 : struct
 {
     private Pool<T1> _pool1 = null!;
+    private T1[] _items1 = [];
     private Pool<T2> _pool2 = null!;
+    private T2[] _items2 = [];
     private Pool<T3> _pool3 = null!;
+    private T3[] _items3 = [];
 
     /// <summary>Created by the world; declare a field of this type or call <see cref="World.GetFilter{TFilter}"/>.</summary>
     protected Filter()
@@ -22,15 +30,18 @@ public class Filter<T1, T2, T3> : Filter
 
     /// <summary>The entity's <typeparamref name="T1"/> at <paramref name="index"/>, by reference into storage.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref T1 Get1(int index) => ref _pool1.Items[Slots[index * 3]];
+    public ref T1 Get1(int index) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_items1), Entities[index]);
 
     /// <summary>The entity's <typeparamref name="T2"/> at <paramref name="index"/>, by reference into storage.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref T2 Get2(int index) => ref _pool2.Items[Slots[index * 3 + 1]];
+    public ref T2 Get2(int index) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_items2), Entities[index]);
 
     /// <summary>The entity's <typeparamref name="T3"/> at <paramref name="index"/>, by reference into storage.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref T3 Get3(int index) => ref _pool3.Items[Slots[index * 3 + 2]];
+    public ref T3 Get3(int index) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_items3), Entities[index]);
 
     internal override void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes)
     {
@@ -40,6 +51,16 @@ public class Filter<T1, T2, T3> : Filter
         includes.Add(_pool2);
         _pool3 = world.GetPool<T3>();
         includes.Add(_pool3);
+        _items1 = _pool1.Items;
+        _items2 = _pool2.Items;
+        _items3 = _pool3.Items;
+    }
+
+    internal override void RefreshItems()
+    {
+        _items1 = _pool1.Items;
+        _items2 = _pool2.Items;
+        _items3 = _pool3.Items;
     }
 
     /// <summary>Entities of the outer filter that lack <typeparamref name="X1"/>.</summary>

@@ -1,13 +1,19 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Troven.Engine.Ecs;
 
 /// <summary>Entities that have <typeparamref name="T1"/>.</summary>
 /// <typeparam name="T1">An included component type.</typeparam>
+/// <remarks>
+/// Item access skips the item array's bounds check: the index is checked against the entity table, and
+/// every id in it is a valid index into the item arrays, which only grow.
+/// </remarks>
 public class Filter<T1> : Filter
     where T1 : struct
 {
     private Pool<T1> _pool1 = null!;
+    private T1[] _items1 = [];
 
     /// <summary>Created by the world; declare a field of this type or call <see cref="World.GetFilter{TFilter}"/>.</summary>
     protected Filter()
@@ -16,12 +22,19 @@ public class Filter<T1> : Filter
 
     /// <summary>The entity's <typeparamref name="T1"/> at <paramref name="index"/>, by reference into storage.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref T1 Get1(int index) => ref _pool1.Items[Slots[index]];
+    public ref T1 Get1(int index) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_items1), Entities[index]);
 
     internal override void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes)
     {
         _pool1 = world.GetPool<T1>();
         includes.Add(_pool1);
+        _items1 = _pool1.Items;
+    }
+
+    internal override void RefreshItems()
+    {
+        _items1 = _pool1.Items;
     }
 
     /// <summary>Entities of the outer filter that lack <typeparamref name="X1"/>.</summary>

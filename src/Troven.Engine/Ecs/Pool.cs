@@ -1,6 +1,7 @@
 namespace Troven.Engine.Ecs;
 
-/// <summary>Typed storage of one component type: items live in <see cref="Items"/> at a stable slot.</summary>
+/// <summary>Typed storage of one component type: the component of entity <c>id</c> lives at <c>Items[id]</c>.</summary>
+/// <remarks><see cref="Items"/> only grows, so any id that ever had the component stays a valid index.</remarks>
 internal sealed class Pool<T> : PoolBase where T : struct
 {
     private static readonly ResetHandler<T>? _reset = AutoResetCache<T>.Handler;
@@ -8,29 +9,32 @@ internal sealed class Pool<T> : PoolBase where T : struct
     internal T[] Items;
 
     internal Pool(World world, int entityCapacity)
-        : base(world, ComponentTypeId<T>.Value, typeof(T), entityCapacity, 64)
+        : base(world, ComponentTypeId<T>.Value, typeof(T), entityCapacity)
     {
-        Items = new T[EntityOfSlot.Length];
+        Items = new T[entityCapacity];
     }
 
-    /// <summary>Creates the entity's component in a fresh state and returns its slot.</summary>
-    internal int Create(int entityId)
+    /// <summary>Gives the entity the component in its fresh state.</summary>
+    internal void Create(int entityId)
     {
-        int slot = Attach(entityId);
-        ref T item = ref Items[slot];
+        if (entityId >= Items.Length)
+        {
+            Array.Resize(ref Items, Math.Max(entityId + 1, Items.Length * 2));
+            NotifyItemsGrown();
+        }
+
+        AttachOwner(entityId);
+        ref T item = ref Items[entityId];
         item = default;
         _reset?.Invoke(ref item);
-        return slot;
     }
 
-    internal override void ResetSlot(int slot)
+    internal override void ResetItem(int entityId)
     {
-        ref T item = ref Items[slot];
+        ref T item = ref Items[entityId];
         _reset?.Invoke(ref item);
 
         // Drop references the hook left behind so that a removed component keeps nothing alive.
         item = default;
     }
-
-    protected override void GrowItems(int capacity) => Array.Resize(ref Items, capacity);
 }

@@ -19,7 +19,6 @@ public sealed class World
     private bool _alive = true;
 
     private PoolBase?[] _pools = new PoolBase?[64];
-    private readonly List<PoolBase> _poolsWithPendingFrees = [];
     private readonly Dictionary<Type, Filter> _filtersByType = [];
     private readonly List<Filter> _filters = [];
 
@@ -128,14 +127,10 @@ public sealed class World
             return;
         }
 
-        int highWater = pool.HighWater;
-        for (int slot = 0; slot < highWater && pool.Count > 0; slot++)
+        // Owners are swap-removed, so taking the last one each time keeps the walk trivial.
+        for (int budget = pool.Count; budget > 0 && pool.Count > 0; budget--)
         {
-            int id = pool.EntityOfSlot[slot];
-            if (id >= 0)
-            {
-                RemoveComponent(pool, id);
-            }
+            RemoveComponent(pool, pool.Owners[pool.Count - 1]);
         }
     }
 
@@ -164,8 +159,12 @@ public sealed class World
     internal ref T Get<T>(int id) where T : struct
     {
         Pool<T> pool = GetPool<T>();
-        int slot = pool.Has(id) ? pool.SlotOf[id] - 1 : AddComponent(pool, id);
-        return ref pool.Items[slot];
+        if (!pool.Has(id))
+        {
+            AddComponent(pool, id);
+        }
+
+        return ref pool.Items[id];
     }
 
     internal bool Has<T>(int id) where T : struct => GetPool<T>().Has(id);
@@ -222,22 +221,14 @@ public sealed class World
             return;
         }
 
-        // Ids and slots freed during the iteration become reusable only now, when no filter can hand them out.
+        // Ids freed during the iteration become reusable only now, when no filter can hand them out.
         for (int i = 0; i < _pendingFreeIdCount; i++)
         {
             _freeIds[_freeIdCount++] = _pendingFreeIds[i];
         }
 
         _pendingFreeIdCount = 0;
-        foreach (PoolBase pool in _poolsWithPendingFrees)
-        {
-            pool.FlushPendingFrees();
-        }
-
-        _poolsWithPendingFrees.Clear();
     }
-
-    internal void NotePendingFrees(PoolBase pool) => _poolsWithPendingFrees.Add(pool);
 
     internal void ForEachLiveEntity(Filter state, Action<Filter, int> action)
     {
@@ -250,9 +241,9 @@ public sealed class World
         }
     }
 
-    private int AddComponent<T>(Pool<T> pool, int id) where T : struct
+    private void AddComponent<T>(Pool<T> pool, int id) where T : struct
     {
-        int slot = pool.Create(id);
+        pool.Create(id);
         ref EntityRecord record = ref _entities[id];
         int[] components = record.Components ??= new int[4];
         if (record.ComponentCount == components.Length)
@@ -290,17 +281,21 @@ public sealed class World
                 filter.RemoveEntity(id);
             }
         }
-
-        return slot;
     }
 
     private void RemoveComponent(PoolBase pool, int id, bool destroyWhenEmpty = true)
     {
-        int slot = pool.Detach(id);
+        pool.Detach(id);
         ref EntityRecord record = ref _entities[id];
         int[] components = record.Components!;
         int last = --record.ComponentCount;
-        int at = Array.IndexOf(components, pool.TypeId, 0, last + 1);
+        int typeId = pool.TypeId;
+        int at = last;
+        while (components[at] != typeId)
+        {
+            at--;
+        }
+
         components[at] = components[last];
 
         Filter[] included = pool.IncludedBy;
@@ -331,8 +326,7 @@ public sealed class World
             }
         }
 
-        pool.ResetSlot(slot);
-        pool.ReleaseSlot(slot);
+        pool.ResetItem(id);
 
         if (destroyWhenEmpty && _entities[id].ComponentCount == 0)
         {

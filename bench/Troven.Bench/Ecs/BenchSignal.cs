@@ -1,0 +1,6 @@
+namespace Troven.Bench.Ecs;
+
+public struct BenchSignal
+{
+    public int Value;
+}

@@ -1,0 +1,3 @@
+namespace Troven.Bench.Ecs;
+
+public struct BenchTag;

@@ -1,0 +1,66 @@
+using BenchmarkDotNet.Attributes;
+using Troven.Engine.Ecs;
+
+namespace Troven.Bench.Ecs;
+
+/// <summary>A filter loop over two components, writing one, against the same work on plain arrays.</summary>
+[MemoryDiagnoser]
+public class EcsIterationBenchmarks
+{
+    private const int COUNT = 100_000;
+
+    private BenchPosition[] _positions = [];
+    private BenchVelocity[] _velocities = [];
+    private World _world = null!;
+    private Filter<BenchPosition, BenchVelocity> _filter = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _positions = new BenchPosition[COUNT];
+        _velocities = new BenchVelocity[COUNT];
+        _world = new World(COUNT);
+        _filter = _world.GetFilter<Filter<BenchPosition, BenchVelocity>>();
+        for (int i = 0; i < COUNT; i++)
+        {
+            var velocity = new BenchVelocity { X = i, Y = 1, Z = -i };
+            _velocities[i] = velocity;
+            Entity e = _world.NewEntity();
+            e.Get<BenchPosition>();
+            e.Replace(velocity);
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public float PlainArrayLoop()
+    {
+        BenchPosition[] positions = _positions;
+        BenchVelocity[] velocities = _velocities;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            ref BenchPosition p = ref positions[i];
+            ref readonly BenchVelocity v = ref velocities[i];
+            p.X += v.X * 0.016f;
+            p.Y += v.Y * 0.016f;
+            p.Z += v.Z * 0.016f;
+        }
+
+        return positions[^1].X;
+    }
+
+    [Benchmark]
+    public float FilterLoop()
+    {
+        Filter<BenchPosition, BenchVelocity> filter = _filter;
+        foreach (int i in filter)
+        {
+            ref BenchPosition p = ref filter.Get1(i);
+            ref readonly BenchVelocity v = ref filter.Get2(i);
+            p.X += v.X * 0.016f;
+            p.Y += v.Y * 0.016f;
+            p.Z += v.Z * 0.016f;
+        }
+
+        return filter.Get1(filter.Count - 1).X;
+    }
+}

@@ -1,0 +1,170 @@
+using Troven.Engine.Ecs;
+using static Troven.Engine.Tests.Ecs.TestComponents;
+
+namespace Troven.Engine.Tests.Ecs;
+
+public class FilterTests
+{
+    private static List<int> Ids(Filter filter)
+    {
+        var ids = new List<int>();
+        foreach (int i in filter)
+        {
+            ids.Add(filter.GetEntity(i).Id);
+        }
+
+        return ids;
+    }
+
+    [Fact]
+    public void MembershipFollowsIncludesAndExcludesInMatchingOrder()
+    {
+        var world = new World();
+        Entity a = world.NewEntity();
+        a.Get<Position>();
+        a.Get<Velocity>();
+        var moving = world.GetFilter<Filter<Position, Velocity>.Without<Dead>>();
+        Entity b = world.NewEntity();
+        Entity c = world.NewEntity();
+        c.Get<Velocity>();
+        b.Get<Velocity>();
+        b.Get<Position>();
+        c.Get<Position>();
+
+        Assert.Same(moving, world.GetFilter(typeof(Filter<Position, Velocity>.Without<Dead>)));
+        Assert.Equal([a.Id, b.Id, c.Id], Ids(moving));
+
+        b.Get<Dead>();
+        Assert.Equal([a.Id, c.Id], Ids(moving));
+        a.Del<Velocity>();
+        Assert.Equal([c.Id], Ids(moving));
+        b.Del<Dead>();
+        c.Destroy();
+        Assert.Equal([b.Id], Ids(moving));
+
+        moving.Get1(0).X = 5;
+        Assert.Equal(5, b.Get<Position>().X);
+    }
+
+    public static TheoryData<string> Changes =>
+        ["remove included", "add excluded", "destroy", "add newcomers", "remove and add again"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void ChangesDuringIterationApplyAfterTheOutermostOne(string change)
+    {
+        var world = new World();
+        var filter = world.GetFilter<Filter<Position>.Without<Frozen>>();
+        var entities = new List<Entity>();
+        for (int n = 0; n < 6; n++)
+        {
+            Entity e = world.NewEntity();
+            e.Get<Position>().X = n;
+            e.Get<Velocity>();
+            entities.Add(e);
+        }
+
+        var newcomers = new List<Entity>();
+        var seenIds = new List<int>();
+        var seenValues = new List<float>();
+        foreach (int i in filter)
+        {
+            seenIds.Add(filter.GetEntity(i).Id);
+            seenValues.Add(filter.Get1(i).X);
+
+            // The inner loop locks the same filter again; only the end of the outer one may apply the changes.
+            foreach (int j in filter)
+            {
+                Entity other = filter.GetEntity(j);
+                if (j == i || !other.IsAlive())
+                {
+                    continue;
+                }
+
+                switch (change)
+                {
+                    case "remove included": other.Del<Position>(); break;
+                    case "add excluded": other.Get<Frozen>(); break;
+                    case "destroy": other.Destroy(); break;
+                    case "remove and add again":
+                        other.Del<Position>();
+                        other.Get<Position>().X = 100 + j;
+                        break;
+                    case "add newcomers":
+                        Entity fresh = world.NewEntity();
+                        fresh.Get<Position>();
+                        newcomers.Add(fresh);
+                        break;
+                }
+            }
+
+            Assert.Equal(6, filter.Count);
+        }
+
+        Assert.Equal(entities.Select(e => e.Id), seenIds);
+        List<int> after = Ids(filter);
+        switch (change)
+        {
+            case "add newcomers":
+                Assert.Equal(entities.Concat(newcomers).Select(e => e.Id), after);
+                break;
+            case "remove and add again":
+                Assert.Equal([0, 101, 102, 103, 104, 105], seenValues);
+                Assert.Equal(entities.Select(e => e.Id), after);
+                Assert.All(Enumerable.Range(0, 6), k => Assert.Equal(entities[k].Get<Position>().X, filter.Get1(after.IndexOf(entities[k].Id)).X));
+                break;
+            case "add excluded":
+                Assert.Equal([0, 1, 2, 3, 4, 5], seenValues);
+                Assert.Empty(after);
+                break;
+            default:
+                // Still visited, but a component removed meanwhile reads as its reset state.
+                Assert.Equal([0, 0, 0, 0, 0, 0], seenValues);
+                Assert.Empty(after);
+                break;
+        }
+    }
+
+    [Fact]
+    public void IdsFreedDuringIterationAreNotReusedUntilItEnds()
+    {
+        var world = new World();
+        var filter = world.GetFilter<Filter<Position>>();
+        Entity victim = world.NewEntity();
+        victim.Get<Position>().X = 1;
+        Entity keeper = world.NewEntity();
+        keeper.Get<Position>().X = 2;
+
+        foreach (int i in filter)
+        {
+            if (filter.GetEntity(i) == keeper)
+            {
+                victim.Destroy();
+                Entity reborn = world.NewEntity();
+                reborn.Get<Position>().X = 3;
+                Assert.NotEqual(victim.Id, reborn.Id);
+            }
+        }
+
+        Assert.Equal([2f, 3f], new[] { filter.Get1(0).X, filter.Get1(1).X });
+        Assert.Equal(victim.Id, world.NewEntity().Id);
+    }
+
+    [Fact]
+    public void WorldDestroyEmptiesFilters()
+    {
+        var world = new World();
+        var filter = world.GetFilter<Filter<Position, Velocity, Frozen, Dead>>();
+        Entity e = world.NewEntity();
+        e.Get<Position>();
+        e.Get<Velocity>();
+        e.Get<Frozen>();
+        e.Get<Dead>();
+        Assert.Equal(1, filter.Count);
+
+        world.Destroy();
+
+        Assert.True(filter.IsEmpty);
+        Assert.Throws<InvalidOperationException>(() => world.GetFilter<Filter<Position>>());
+    }
+}
