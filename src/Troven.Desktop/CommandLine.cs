@@ -1,0 +1,150 @@
+using System.Globalization;
+
+namespace Troven.Desktop;
+
+/// <summary>The parsed command line. <see cref="Parse"/> rejects anything it does not know.</summary>
+public sealed class CommandLine
+{
+    public const string USAGE = """
+        usage: troven [options]
+          (no options)          play in a window
+          --headless            no window, virtual clock (use with --frames or --autoplay)
+          --frames N            quit after N frames
+          --screenshot PATH     save the last frame as PNG before quitting
+          --level N             start at level number N (0-based) for this run
+          --autoplay [MODE]     a bot plays (MODE: smart (default) or straight)
+          --levels K            with --autoplay: stop after K levels
+          --seed S              seed of the shared random generator
+          --data-dir DIR        where preferences, the log and analytics go
+          --size WxH            window size (default 1280x720)
+          --fullscreen          start fullscreen (F11 toggles)
+          --perf                print frame-time and allocation figures at exit
+          --scene NAME          open a demo scene instead of the game
+          --bench NAME          run a built-in benchmark (render)
+          --help                show this text
+        """;
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public int? Level { get; private set; }
+
+    public string? Autoplay { get; private set; }
+
+    public int? Levels { get; private set; }
+
+    public int Seed { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    public bool Fullscreen { get; private set; }
+
+    public bool Perf { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public string? Bench { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and says why in <paramref name="error"/>.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var cl = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return args[++i];
+                }
+                return null;
+            }
+            string Required(string flag) => Next() ?? throw new UsageException($"{flag} needs a value");
+            int Int(string flag, int min)
+            {
+                string v = Required(flag);
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+                {
+                    throw new UsageException($"{flag}: \"{v}\" is not a whole number of at least {min}");
+                }
+                return n;
+            }
+
+            try
+            {
+                switch (a)
+                {
+                    case "--headless": cl.Headless = true; break;
+                    case "--frames": cl.Frames = Int(a, 1); break;
+                    case "--screenshot": cl.ScreenshotPath = Required(a); break;
+                    case "--level": cl.Level = Int(a, 0); break;
+                    case "--autoplay":
+                        cl.Autoplay = Next() ?? "smart";
+                        if (cl.Autoplay is not ("smart" or "straight"))
+                        {
+                            throw new UsageException($"--autoplay: unknown mode \"{cl.Autoplay}\" (smart or straight)");
+                        }
+                        break;
+                    case "--levels": cl.Levels = Int(a, 1); break;
+                    case "--seed": cl.Seed = Int(a, int.MinValue); break;
+                    case "--data-dir": cl.DataDir = Required(a); break;
+                    case "--size":
+                    {
+                        string v = Required(a);
+                        string[] parts = v.Split('x', 'X');
+                        if (parts.Length != 2
+                            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                            || w < 160 || h < 120 || w > 16384 || h > 16384)
+                        {
+                            throw new UsageException($"--size: \"{v}\" is not a size like 1280x720");
+                        }
+                        cl.Width = w;
+                        cl.Height = h;
+                        break;
+                    }
+                    case "--fullscreen": cl.Fullscreen = true; break;
+                    case "--perf": cl.Perf = true; break;
+                    case "--scene": cl.Scene = Required(a); break;
+                    case "--bench": cl.Bench = Required(a); break;
+                    case "--help" or "-h": cl.Help = true; break;
+                    default: throw new UsageException($"unknown option \"{a}\"");
+                }
+            }
+            catch (UsageException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        if (cl.Levels != null && cl.Autoplay == null)
+        {
+            error = "--levels needs --autoplay";
+            return null;
+        }
+        if (cl.Headless && cl.Frames == null && cl.Autoplay == null)
+        {
+            error = "--headless needs --frames or --autoplay, or it would never end";
+            return null;
+        }
+        if (cl.Headless && cl.ScreenshotPath != null)
+        {
+            error = "--screenshot needs a window (drop --headless; use a virtual display)";
+            return null;
+        }
+        return cl;
+    }
+
+    private sealed class UsageException(string message) : Exception(message);
+}

@@ -1,0 +1,93 @@
+using Troven.Engine;
+using Troven.Engine.Diagnostics;
+using Troven.Engine.Hosting;
+using Troven.Engine.Persistence;
+using Troven.Engine.Raylib;
+using Troven.Game.Authoring;
+
+namespace Troven.Desktop;
+
+public static class Program
+{
+    /// <summary>Exit code of a wrong command line.</summary>
+    public const int EXIT_USAGE = 2;
+
+    public static int Main(string[] args)
+    {
+        CommandLine? cl = CommandLine.Parse(args, out string? error);
+        if (cl == null)
+        {
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.WriteLine(CommandLine.USAGE);
+            return EXIT_USAGE;
+        }
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.USAGE);
+            return 0;
+        }
+        if (cl.Bench != null)
+        {
+            if (cl.Bench != "render")
+            {
+                Console.Error.WriteLine($"error: unknown benchmark \"{cl.Bench}\" (render)");
+                return EXIT_USAGE;
+            }
+            return RenderBench.Run(HostOptionsOf(cl));
+        }
+
+        string dataDir = Path.GetFullPath(cl.DataDir ?? Preferences.DefaultDataDirectory());
+        Directory.CreateDirectory(dataDir);
+        Log.OpenFile(Path.Combine(dataDir, "troven.log"));
+        try
+        {
+            return Run(cl, dataDir);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int Run(CommandLine cl, string dataDir)
+    {
+        var options = new GameOptions
+        {
+            DataDirectory = dataDir,
+            Seed = cl.Seed,
+            StartLevel = cl.Level,
+            Headless = cl.Headless,
+        };
+        Runtime runtime = GameBootstrap.CreateRuntime(options);
+        PerfRecorder? perf = cl.Perf ? new PerfRecorder(runtime) : null;
+
+        int exit;
+        if (cl.Headless)
+        {
+            var host = new HeadlessHost(runtime);
+            host.Run(cl.Frames ?? int.MaxValue);
+            exit = runtime.ExitCode;
+        }
+        else
+        {
+            exit = RaylibHost.Run(runtime, HostOptionsOf(cl));
+        }
+
+        runtime.Preferences.Save();
+        perf?.Report(Console.Out);
+        if (runtime.ExceptionCount > 0)
+        {
+            Console.Error.WriteLine($"error: {runtime.ExceptionCount} exception(s) during the run, see the log");
+        }
+        return exit;
+    }
+
+    private static HostOptions HostOptionsOf(CommandLine cl) => new()
+    {
+        Width = cl.Width,
+        Height = cl.Height,
+        Fullscreen = cl.Fullscreen,
+        MaxFrames = cl.Frames,
+        ScreenshotPath = cl.ScreenshotPath,
+    };
+}

@@ -1,0 +1,30 @@
+using Troven.Engine;
+using Troven.Engine.Persistence;
+using Troven.Game.Authoring.Scenes;
+
+namespace Troven.Game.Authoring;
+
+/// <summary>
+/// Creates a runtime ready to play: player data opened, the engine modules the game needs installed, the
+/// scene list registered and the start-up scene loaded. Hosts then tick it (window or virtual clock).
+/// </summary>
+public static class GameBootstrap
+{
+    public const string PREFERENCES_FILE = "preferences.json";
+
+    public static Runtime CreateRuntime(GameOptions options)
+    {
+        Directory.CreateDirectory(options.DataDirectory);
+        var runtime = new Runtime(options.Seed)
+        {
+            ContentDirectory = options.ContentDirectory,
+            DataDirectory = options.DataDirectory,
+            IsHeadless = options.Headless,
+        };
+        runtime.Preferences = new Preferences(Path.Combine(options.DataDirectory, PREFERENCES_FILE));
+        runtime.Services.Set(options);
+        GameScenes.Register(runtime);
+        runtime.Scenes.LoadSceneNow(0);
+        return runtime;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Troven.Game.Authoring;
+
+/// <summary>What a run of the game is started with, whatever the host.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Folder for preferences, the log and analytics.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Folder holding levels/ and settings/.</summary>
+    public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Seed of the shared random generator.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Level number (0-based) to start at for this run, or null for the saved progress.</summary>
+    public int? StartLevel { get; init; }
+
+    public bool Headless { get; init; } = true;
+}

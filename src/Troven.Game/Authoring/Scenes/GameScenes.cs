@@ -1,0 +1,43 @@
+using Modules.App;
+using Modules.Root.ContainerComponentModel;
+using Modules.Root.ECS;
+using Modules.Zorvek;
+using Troven.Engine;
+using Troven.Engine.Scenes;
+
+namespace Troven.Game.Authoring.Scenes;
+
+/// <summary>
+/// The scene list of the game, built in code as a designer would lay it out: the start-up scene
+/// (index 0) with the application container, and the game scene (index 1) with the ECS world.
+/// </summary>
+public static class GameScenes
+{
+    public const string STARTUP_SCENE = "Startup";
+    public const string GAME_SCENE = "Game";
+
+    /// <summary>Registers both scenes on <paramref name="runtime"/>, in build-index order.</summary>
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(STARTUP_SCENE, BuildStartup);
+        runtime.Scenes.Register(GAME_SCENE, BuildGame);
+    }
+
+    private static void BuildStartup(Scene scene)
+    {
+        var app = new SceneObject("AppContainer");
+        var startup = app.AddBehaviour<AppStartup>();
+        var container = app.AddBehaviour<AppContainer>();
+        container.MonoInstallers.Add(startup);
+
+        var fps = new SceneObject("FPSLocker");
+        fps.AddBehaviour<FPSLocker>();
+    }
+
+    private static void BuildGame(Scene scene)
+    {
+        var ecs = new SceneObject("EcsStartup");
+        var startup = ecs.AddBehaviour<EcsStartup>();
+        startup.SystemProviders.Add(new ZorvekProvider());
+    }
+}

@@ -1,0 +1,106 @@
+using Modules.Utils;
+using Troven.Engine;
+using Troven.Engine.Ecs;
+
+namespace Modules.Root.ECS;
+
+/// <summary>
+/// Owns the game scene's one ECS world: builds it from the configured module providers whenever it
+/// becomes enabled, runs the per-frame schedule every frame and the physics-step schedule every fixed
+/// step, and tears both down when disabled or destroyed.
+/// </summary>
+public sealed class EcsStartup : Behaviour
+{
+    private List<object?> _systemProviders = new();
+    private List<object?>? _fixedUpdateSystemProviders;
+    private World? _world;
+    private SystemGroup? _systems;
+    private SystemGroup? _fixedUpdateSystems;
+
+    /// <summary>Contributors to the per-frame schedule, in schedule order (scene data).</summary>
+    public List<object?> SystemProviders
+    {
+        get => _systemProviders;
+        set => _systemProviders = value;
+    }
+
+    /// <summary>Contributors to the physics-step schedule; may be null.</summary>
+    public List<object?>? FixedUpdateSystemProviders
+    {
+        get => _fixedUpdateSystemProviders;
+        set => _fixedUpdateSystemProviders = value;
+    }
+
+    /// <summary>The world while running; null before the first build and after teardown.</summary>
+    public World? World => _world;
+
+    public SystemGroup? Systems => _systems;
+
+    public SystemGroup? FixedUpdateSystems => _fixedUpdateSystems;
+
+    protected override void OnEnable() => Build();
+
+    protected override void OnDisable() => Teardown();
+
+    protected override void OnDestroy() => Teardown();
+
+    protected override void Update() => _systems?.Run();
+
+    protected override void FixedUpdate() => _fixedUpdateSystems?.Run();
+
+    private void Build()
+    {
+        _world = new World();
+        _systems = new SystemGroup(_world);
+        _fixedUpdateSystems = new SystemGroup(_world, "FixedUpdateSystems");
+        var fixedEndFrame = new SystemGroup(_world, "FixedUpdateEndFrame");
+        var endFrame = new SystemGroup(_world, "EndFrame");
+
+        _systems.Add(new FrameTimeSystem(Runtime));
+        _fixedUpdateSystems.Add(new FixedTimeSystem(Runtime));
+
+        foreach (object? entry in _systemProviders)
+        {
+            if (entry is ISystemsProvider provider)
+            {
+                _systems.Add(provider.GetSystems(_world, endFrame, _systems));
+            }
+        }
+        if (_fixedUpdateSystemProviders != null)
+        {
+            foreach (object? entry in _fixedUpdateSystemProviders)
+            {
+                if (entry is ISystemsProvider provider)
+                {
+                    _fixedUpdateSystems.Add(provider.GetSystems(_world, fixedEndFrame, _fixedUpdateSystems));
+                }
+            }
+        }
+
+        var time = new TimeService();
+        _systems.Add(endFrame);
+        _systems.Inject(time, typeof(TimeService));
+        _fixedUpdateSystems.Add(fixedEndFrame);
+        _fixedUpdateSystems.Inject(time, typeof(TimeService));
+
+        _systems.Init();
+        _fixedUpdateSystems.Init();
+    }
+
+    private void Teardown()
+    {
+        if (_fixedUpdateSystems != null)
+        {
+            _fixedUpdateSystems.Destroy();
+            _fixedUpdateSystems = null;
+        }
+        if (_systems == null)
+        {
+            return;
+        }
+        _systems.Destroy();
+        _systems = null;
+        _world!.Destroy();
+        _world = null;
+    }
+}

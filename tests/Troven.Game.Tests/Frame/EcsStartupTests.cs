@@ -1,0 +1,128 @@
+using Modules.Root.ECS;
+using Modules.Utils;
+using Troven.Engine;
+using Troven.Engine.Ecs;
+using Troven.Engine.Hosting;
+
+namespace Troven.Game.Tests.Frame;
+
+public class EcsStartupTests
+{
+    private struct Ping
+    {
+        public int From;
+    }
+
+    /// <summary>Records what it sees of the shared clock and the Ping signal.</summary>
+    private sealed class Watcher(string name, List<string> log, bool emit = false) : IInitSystem, IRunSystem, IDestroySystem
+    {
+        private TimeService _time = null!;
+        private World _world = null!;
+        private Filter<Ping> _pings = null!;
+
+        public TimeService Time => _time;
+
+        public void Init() => log.Add($"init {name}");
+
+        public void Run()
+        {
+            foreach (int i in _pings)
+            {
+                log.Add($"{name} sees ping from {_pings.Get1(i).From} t={_time.Time:F3}");
+            }
+            if (emit)
+            {
+                _world.NewEntity().Get<Ping>().From = _time.Time > 0 ? 1 : 0;
+            }
+        }
+
+        public void Destroy() => log.Add($"destroy {name}");
+    }
+
+    private sealed class Provider(string name, List<string> log, bool emit = false) : ISystemsProvider
+    {
+        public SystemGroup GetSystems(World world, SystemGroup endFrame, SystemGroup mainSystems)
+        {
+            log.Add($"provide {name}");
+            endFrame.OneFrame<Ping>();
+            return new SystemGroup(world, name).Add(new Watcher(name, log, emit));
+        }
+    }
+
+    private static (Runtime, HeadlessHost, EcsStartup) Start(List<string> log, params object?[] providers)
+    {
+        var rt = new Runtime();
+        var host = new HeadlessHost(rt, 0.25f);
+        var o = new SceneObject("ecs");
+        EcsStartup startup;
+        using (rt.DeferAwake())
+        {
+            startup = o.AddBehaviour<EcsStartup>();
+            startup.SystemProviders.AddRange(providers);
+        }
+        return (rt, host, startup);
+    }
+
+    [Fact]
+    public void Builds_providers_in_order_skipping_non_providers_and_inits_before_any_run()
+    {
+        var log = new List<string>();
+        var (_, host, startup) = Start(log, new Provider("a", log), "not a provider", null, new Provider("b", log));
+        Assert.Equal(["provide a", "provide b", "init a", "init b"], log);
+        SystemGroup systems = startup.Systems!;
+        Assert.IsType<FrameTimeSystem>(systems.Systems[0]);
+        Assert.Equal(["a", "b", "EndFrame"], systems.Systems.Skip(1).Select(s => ((SystemGroup)s).Name));
+        Assert.Equal("FixedUpdateSystems", startup.FixedUpdateSystems!.Name);
+        host.Step();
+        Assert.NotNull(startup.World);
+    }
+
+    [Fact]
+    public void A_signal_made_by_a_later_system_is_unseen_by_earlier_ones_and_gone_next_frame()
+    {
+        var log = new List<string>();
+        var (_, host, _) = Start(log, new Provider("early", log), new Provider("maker", log, emit: true), new Provider("late", log));
+        log.Clear();
+        host.Step();
+        Assert.Equal(["late sees ping from 1 t=0.250"], log);
+        log.Clear();
+        host.Step();
+        Assert.Equal(["late sees ping from 1 t=0.500"], log);
+    }
+
+    [Fact]
+    public void A_signal_made_between_frames_is_seen_by_every_system_of_the_next_frame_only()
+    {
+        var log = new List<string>();
+        var (_, host, startup) = Start(log, new Provider("a", log), new Provider("b", log));
+        host.Step();
+        log.Clear();
+        startup.World!.NewEntity().Get<Ping>().From = 7;
+        host.Step();
+        Assert.Equal(["a sees ping from 7 t=0.500", "b sees ping from 7 t=0.500"], log);
+        log.Clear();
+        host.Step();
+        Assert.Empty(log);
+        Assert.Equal(0, startup.World.EntityCount);
+    }
+
+    [Fact]
+    public void Disable_then_destroy_tears_down_once_and_re_enable_builds_a_fresh_world()
+    {
+        var log = new List<string>();
+        var (_, host, startup) = Start(log, new Provider("a", log));
+        World first = startup.World!;
+        startup.Enabled = false;
+        Assert.False(first.IsAlive);
+        Assert.Null(startup.World);
+        startup.Enabled = true;
+        Assert.NotSame(first, startup.World);
+        Assert.Equal(2, log.Count(l => l == "provide a"));
+
+        log.Clear();
+        startup.Enabled = false;
+        startup.SceneObject.Destroy();
+        host.Step();
+        Assert.Equal(["destroy a"], log);
+    }
+}
