@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Runs the built game the way a player's machine would: headless frames, a wrong flag, and a window
+# under a virtual display whose screenshot must not be blank.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+data=$(mktemp -d)
+game=(dotnet run --no-build --project src/Troven.Desktop -c Release --)
+
+echo "== headless run"
+"${game[@]}" --headless --frames 120 --perf --data-dir "$data" | tee /tmp/troven-ci-headless.log
+grep -q '^alloc_bytes_per_frame:' /tmp/troven-ci-headless.log
+
+echo "== wrong flag exits 2"
+set +e
+"${game[@]}" --no-such-flag >/dev/null 2>&1
+code=$?
+set -e
+[ "$code" -eq 2 ] || { echo "expected exit 2 for a wrong flag, got $code"; exit 1; }
+
+echo "== window under a virtual display"
+if ! command -v xvfb-run >/dev/null 2>&1; then
+  (apt-get update -qq && apt-get install -y -qq xvfb >/dev/null) || { echo "cannot install xvfb"; exit 1; }
+fi
+shot="$data/shot.png"
+xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --frames 240 --screenshot "$shot" --data-dir "$data"
+dotnet run --no-build --project tests/Troven.ImageCheck -c Release -- "$shot"
+echo "smoke checks passed"
