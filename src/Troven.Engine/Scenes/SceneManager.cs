@@ -131,6 +131,26 @@ public sealed class SceneManager
     /// <summary>The scene that survives loads, if anything was put there.</summary>
     public Scene? PersistentScene => _persistent;
 
+    /// <summary>
+    /// Creates a scene that is neither loaded nor drawn, for templates kept by the asset loader. Its
+    /// objects live outside play: keep their roots inactive so nothing in them wakes.
+    /// </summary>
+    public Scene CreateHiddenScene(string name) => new(name, -1) { IsLoaded = false };
+
+    /// <summary>Runs <paramref name="build"/> with new objects going into <paramref name="scene"/>.</summary>
+    public void BuildInto(Scene scene, Action build)
+    {
+        _building.Push(scene);
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _building.Pop();
+        }
+    }
+
     /// <summary>Creates an empty scene at run time and loads it additively.</summary>
     public Scene CreateScene(string name)
     {

@@ -1,0 +1,166 @@
+using Troven.Engine.Scenes;
+
+namespace Troven.Engine.Assets;
+
+/// <summary>
+/// Loads templates by address over a few frames, like a streaming asset store: a load reports progress,
+/// then succeeds with an inactive template object or fails with a reason. Templates are shared between
+/// handles of the same address and destroyed when the last handle is released. One per runtime.
+/// </summary>
+public sealed class AssetLoader
+{
+    /// <summary>Frames a load takes; building happens in the last one.</summary>
+    public const int LOAD_FRAMES = 3;
+
+    private readonly Runtime _runtime;
+    private readonly Scene _assetScene;
+    private readonly List<AssetHandle> _pending = new();
+    private readonly Dictionary<string, (SceneObject Template, int Claims)> _loaded = new();
+    private IAssetProvider? _provider;
+
+    private AssetLoader(Runtime runtime)
+    {
+        _runtime = runtime;
+        _assetScene = runtime.Scenes.CreateHiddenScene("Assets");
+        runtime.AddPhaseHandler(FramePhase.EndOfFrame, Advance, order: -100);
+    }
+
+    /// <summary>The loader of a runtime, created on first use.</summary>
+    public static AssetLoader Of(Runtime runtime)
+    {
+        AssetLoader? loader = runtime.Services.Get<AssetLoader>();
+        if (loader == null)
+        {
+            loader = new AssetLoader(runtime);
+            runtime.Services.Set(loader);
+        }
+        return loader;
+    }
+
+    /// <summary>The builder of templates; set by the game at start.</summary>
+    public IAssetProvider? Provider
+    {
+        get => _provider;
+        set => _provider = value;
+    }
+
+    /// <summary>Templates currently held.</summary>
+    public int LoadedCount => _loaded.Count;
+
+    /// <summary>Starts loading <paramref name="address"/>; poll the handle from then on.</summary>
+    public AssetHandle Load(string address)
+    {
+        var handle = new AssetHandle(this, address) { FramesLeft = LOAD_FRAMES };
+        _pending.Add(handle);
+        return handle;
+    }
+
+    /// <summary>Loads at once; for tools and tests.</summary>
+    public AssetHandle LoadNow(string address)
+    {
+        var handle = new AssetHandle(this, address);
+        Complete(handle);
+        return handle;
+    }
+
+    private void Advance()
+    {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            AssetHandle h = _pending[i];
+            if (h.IsReleased)
+            {
+                _pending.RemoveAt(i);
+                continue;
+            }
+            h.FramesLeft--;
+            if (h.FramesLeft > 0)
+            {
+                h.PercentComplete = 1f - (float)h.FramesLeft / LOAD_FRAMES;
+                continue;
+            }
+            _pending.RemoveAt(i);
+            Complete(h);
+        }
+    }
+
+    private void Complete(AssetHandle h)
+    {
+        if (_loaded.TryGetValue(h.Address, out var entry))
+        {
+            _loaded[h.Address] = (entry.Template, entry.Claims + 1);
+            Succeed(h, entry.Template);
+            return;
+        }
+        if (_provider == null)
+        {
+            Fail(h, "no asset provider is installed");
+            return;
+        }
+        SceneObject? root = null;
+        string? error;
+        try
+        {
+            _runtime.Scenes.BuildInto(_assetScene, () =>
+            {
+                root = new SceneObject(h.Address, _runtime);
+                root.SetActive(false);
+            });
+            error = null;
+            using (_runtime.DeferAwake())
+            {
+                _runtime.Scenes.BuildInto(_assetScene, () => error = _provider.Build(h.Address, root!));
+            }
+        }
+#pragma warning disable CA1031 // a broken asset must fail its load, never the frame
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            error = $"{e.GetType().Name}: {e.Message}";
+        }
+        if (error != null)
+        {
+            root?.DestroyImmediate();
+            Fail(h, error);
+            return;
+        }
+        _loaded[h.Address] = (root!, 1);
+        Succeed(h, root!);
+    }
+
+    private static void Succeed(AssetHandle h, SceneObject template)
+    {
+        h.Result = template;
+        h.Status = AssetStatus.Succeeded;
+        h.PercentComplete = 1f;
+        h.IsDone = true;
+    }
+
+    private static void Fail(AssetHandle h, string error)
+    {
+        h.Error = error;
+        h.Status = AssetStatus.Failed;
+        h.PercentComplete = 1f;
+        h.IsDone = true;
+    }
+
+    internal void OnReleased(AssetHandle h)
+    {
+        _pending.Remove(h);
+        if (h.Status != AssetStatus.Succeeded || !_loaded.TryGetValue(h.Address, out var entry))
+        {
+            return;
+        }
+        if (entry.Claims > 1)
+        {
+            _loaded[h.Address] = (entry.Template, entry.Claims - 1);
+            return;
+        }
+        _loaded.Remove(h.Address);
+        entry.Template.DestroyImmediate();
+    }
+}
