@@ -1,0 +1,81 @@
+namespace Troven.Engine.Physics;
+
+/// <summary>
+/// Which object layers may touch (contacts, triggers). Symmetric; everything touches everything except the
+/// "Ignore" layer, which touches nothing until the game says otherwise. Ray casts use their own layer mask.
+/// </summary>
+public sealed class PhysicsLayers
+{
+    /// <summary>Index of the "Ignore" layer.</summary>
+    public const int IGNORE = 1;
+
+    /// <summary>Index at which "EnemyBodyPart" is defined when no other index holds it.</summary>
+    public const int ENEMY_BODY_PART = 8;
+
+    // One bit mask of partner layers per layer; 32 layers fit an int.
+    private readonly int[] _masks = new int[Layers.MAX_LAYERS];
+
+    static PhysicsLayers()
+    {
+        EnsureDefined();
+    }
+
+    public PhysicsLayers()
+    {
+        Array.Fill(_masks, ~0);
+        for (int i = 0; i < Layers.MAX_LAYERS; i++)
+        {
+            SetCollision(i, IGNORE, false);
+        }
+    }
+
+    /// <summary>Defines the layers physics relies on: "Ignore" and "EnemyBodyPart".</summary>
+    public static void EnsureDefined()
+    {
+        if (Layers.NameToLayer("Ignore") < 0)
+        {
+            Layers.Define(IGNORE, "Ignore");
+        }
+        if (Layers.NameToLayer("EnemyBodyPart") < 0)
+        {
+            Layers.Define(ENEMY_BODY_PART, "EnemyBodyPart");
+        }
+    }
+
+    /// <summary>Lets layers <paramref name="a"/> and <paramref name="b"/> touch or not (both ways).</summary>
+    public void SetCollision(int a, int b, bool collide)
+    {
+        CheckIndex(a);
+        CheckIndex(b);
+        if (collide)
+        {
+            _masks[a] |= 1 << b;
+            _masks[b] |= 1 << a;
+        }
+        else
+        {
+            _masks[a] &= ~(1 << b);
+            _masks[b] &= ~(1 << a);
+        }
+    }
+
+    /// <summary>By layer names; throws for an undefined name.</summary>
+    public void SetCollision(string a, string b, bool collide) => SetCollision(Layers.Require(a), Layers.Require(b), collide);
+
+    public bool CanCollide(int a, int b) => (uint)a < Layers.MAX_LAYERS && (_masks[a] & (1 << b)) != 0;
+
+    public bool CanCollide(string a, string b) => CanCollide(Layers.Require(a), Layers.Require(b));
+
+    /// <summary>The layers that layer <paramref name="layer"/> touches, as a bit mask.</summary>
+    public int MaskOf(int layer)
+    {
+        CheckIndex(layer);
+        return _masks[layer];
+    }
+
+    private static void CheckIndex(int layer)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Layers.MAX_LAYERS);
+    }
+}
