@@ -1,0 +1,13 @@
+namespace Troven.Engine.UI;
+
+/// <summary>Small procedural pictures an <see cref="Image"/> can draw inside its rectangle, so screens need no texture files.</summary>
+public enum UiIcon
+{
+    None,
+    Circle,
+    Coin,
+    Heart,
+    Star,
+    Hand,
+    Play,
+}
