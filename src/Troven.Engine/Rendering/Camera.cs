@@ -12,4 +12,8 @@ public sealed class Camera : Behaviour
 
     /// <summary>The camera the renderer draws through when several exist.</summary>
     public bool IsMain { get; set; } = true;
+
+    protected override void OnEnable() => RenderRegistry.Of(Runtime).Cameras.Add(this);
+
+    protected override void OnDisable() => RenderRegistry.Of(Runtime).Cameras.Remove(this);
 }

@@ -9,4 +9,18 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>Casts a shadow on the ground.</summary>
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>The merged batch that draws this renderer instead of it, if it was combined as static geometry.</summary>
+    public StaticBatch? StaticBatch { get; internal set; }
+
+    protected override void OnEnable() => RenderRegistry.Of(Runtime).Renderers.Add(this);
+
+    protected override void OnDisable()
+    {
+        RenderRegistry.Of(Runtime).Renderers.Remove(this);
+        // A hidden or destroyed piece must vanish from its merged mesh too.
+        StaticBatch?.SourceLost(this);
+    }
+
+    protected override void OnCloned(CloneContext context) => StaticBatch = null;
 }

@@ -17,6 +17,12 @@ public sealed class RenderSettings
     /// <summary>Distance where objects are fully fogged.</summary>
     public float FogEnd { get; set; } = 220f;
 
+    /// <summary>
+    /// Optional ground height under a world point (for blob shadows on raised road pieces); null or a
+    /// null answer falls back to the caster's own <see cref="ShadowCaster.GroundY"/>.
+    /// </summary>
+    public Func<System.Numerics.Vector3, float?>? GroundHeightAt { get; set; }
+
     /// <summary>The settings of a runtime, created on first use.</summary>
     public static RenderSettings Of(Runtime runtime)
     {

@@ -1,0 +1,22 @@
+namespace Troven.Engine.Raylib;
+
+/// <summary>How <see cref="RaylibHost"/> opens its window and when it stops.</summary>
+public sealed class HostOptions
+{
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool Fullscreen { get; set; }
+
+    public string Title { get; set; } = "Troven";
+
+    /// <summary>Frames to run before closing; null runs until the window closes or the game quits.</summary>
+    public int? MaxFrames { get; set; }
+
+    /// <summary>Where to save the last frame as PNG, or null.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Four-sample anti-aliasing of the window.</summary>
+    public bool Msaa { get; set; } = true;
+}

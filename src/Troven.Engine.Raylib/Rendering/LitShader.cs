@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Troven.Engine.Raylib.Rendering;
+
+/// <summary>One compiled variant of the scene shader with its uniform locations.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly int _emissive;
+    private readonly int _unlit;
+    private readonly int _lightDir;
+    private readonly int _lightColor;
+    private readonly int _ambient;
+    private readonly int _viewPos;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+
+    public LitShader(bool instanced)
+    {
+        Shader = LoadShaderFromMemory(instanced ? LitShaderSource.VERTEX_INSTANCED : LitShaderSource.VERTEX, LitShaderSource.FRAGMENT);
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = GetShaderLocation(Shader, "mvp");
+        if (instanced)
+        {
+            // Raylib feeds per-instance matrices through the model-matrix slot as a vertex attribute.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+        else
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocation(Shader, "matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = GetShaderLocation(Shader, "matNormal");
+        }
+        _emissive = GetShaderLocation(Shader, "emissive");
+        _unlit = GetShaderLocation(Shader, "unlit");
+        _lightDir = GetShaderLocation(Shader, "lightDir");
+        _lightColor = GetShaderLocation(Shader, "lightColor");
+        _ambient = GetShaderLocation(Shader, "ambientColor");
+        _viewPos = GetShaderLocation(Shader, "viewPos");
+        _fogColor = GetShaderLocation(Shader, "fogColor");
+        _fogRange = GetShaderLocation(Shader, "fogRange");
+
+        Material = LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader;
+
+    /// <summary>A raylib material bound to this shader; its albedo colour and texture are set per draw.</summary>
+    public Material Material;
+
+    public bool IsValid => IsShaderValid(Shader);
+
+    public void SetScene(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
+    {
+        SetShaderValue(Shader, _lightDir, lightDir, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Points the material at a surface: colour, texture, emission, lighting switch.</summary>
+    public void SetSurface(Troven.Engine.Rendering.Color color, Texture2D texture, Vector3 emissive, bool unlit)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        // The default material owns the default texture, which raylib must keep; free only the map array.
+        MemFree(Material.Maps);
+        UnloadShader(Shader);
+    }
+}
