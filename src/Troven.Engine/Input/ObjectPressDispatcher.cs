@@ -1,0 +1,82 @@
+using System.Numerics;
+using Troven.Engine.UI;
+
+namespace Troven.Engine.Input;
+
+/// <summary>
+/// Delivers pointer presses to scene objects: on the frame the pointer goes down it asks the runtime's
+/// <see cref="IScenePicker"/> what is under it and tells the <see cref="IPressReceiver"/> behaviours of that
+/// object, or of its nearest ancestor that has any. Runs in <see cref="FramePhase.UiEvents"/> after the UI
+/// (which it lets block the press), so what it sets is seen by the whole update that follows.
+/// </summary>
+public sealed class ObjectPressDispatcher
+{
+    /// <summary>Order within <see cref="FramePhase.UiEvents"/>; UI elements come first and may block.</summary>
+    public const int DISPATCH_ORDER = 100;
+
+    private readonly Runtime _runtime;
+    private readonly List<IPressReceiver> _receivers = new();
+
+    private ObjectPressDispatcher(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.AddPhaseHandler(FramePhase.UiEvents, Dispatch, DISPATCH_ORDER);
+    }
+
+    /// <summary>The dispatcher of <paramref name="runtime"/>, created on first use.</summary>
+    public static ObjectPressDispatcher Of(Runtime runtime)
+    {
+        ObjectPressDispatcher? d = runtime.Services.Get<ObjectPressDispatcher>();
+        if (d == null)
+        {
+            d = new ObjectPressDispatcher(runtime);
+            runtime.Services.Set(d);
+        }
+        return d;
+    }
+
+    /// <summary>
+    /// True for a screen point taken by something in front of the scene; a press there never reaches it.
+    /// When null, the runtime's UI decides (an element that catches the pointer blocks it).
+    /// </summary>
+    public Func<Vector2, bool>? BlockedAt { get; set; }
+
+    private void Dispatch()
+    {
+        InputState input = InputState.Of(_runtime);
+        if (!input.PointerPressed)
+        {
+            return;
+        }
+        Vector2 at = input.PointerPosition;
+        bool blocked = BlockedAt != null
+            ? BlockedAt(at)
+            : _runtime.Services.Get<UiSystem>()?.IsPointerOverUi == true;
+        if (blocked)
+        {
+            return;
+        }
+        SceneObject? hit = _runtime.Services.Get<IScenePicker>()?.Pick(at);
+        for (Transform? t = hit?.Transform; t != null; t = t.Parent)
+        {
+            _receivers.Clear();
+            foreach (Behaviour b in t.SceneObject.Behaviours)
+            {
+                if (b is IPressReceiver r && b.IsActiveAndEnabled)
+                {
+                    _receivers.Add(r);
+                }
+            }
+            if (_receivers.Count == 0)
+            {
+                continue;
+            }
+            foreach (IPressReceiver r in _receivers)
+            {
+                r.OnPointerPressed(at);
+            }
+            _receivers.Clear();
+            return;
+        }
+    }
+}

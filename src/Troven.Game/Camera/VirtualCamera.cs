@@ -1,0 +1,9 @@
+namespace Modules.CameraUtils;
+
+/// <summary>A bound camera of the rig, addressable from systems by its designer-chosen id.</summary>
+public struct VirtualCamera
+{
+    public int id;
+
+    public Troven.Engine.Cameras.VirtualCamera Camera;
+}

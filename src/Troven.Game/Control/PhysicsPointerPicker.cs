@@ -1,0 +1,41 @@
+using System.Numerics;
+using Troven.Engine;
+using Troven.Engine.Input;
+using Troven.Engine.Physics;
+using Troven.Engine.Rendering;
+
+namespace Modules.Zorvek.UserInput;
+
+/// <summary>Picks what the pointer is on with a ray from the main camera into the physics scene (unlimited distance, default layers).</summary>
+public sealed class PhysicsPointerPicker : IScenePicker
+{
+    private readonly Runtime _runtime;
+
+    public PhysicsPointerPicker(Runtime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>Installs a picker in <paramref name="runtime"/> unless one is there already.</summary>
+    public static void EnsureInstalled(Runtime runtime)
+    {
+        if (runtime.Services.Get<IScenePicker>() == null)
+        {
+            runtime.Services.Set<IScenePicker>(new PhysicsPointerPicker(runtime));
+        }
+    }
+
+    public SceneObject? Pick(Vector2 screenPixel)
+    {
+        Camera? camera = RenderRegistry.Of(_runtime).MainCamera;
+        if (camera == null)
+        {
+            return null;
+        }
+        Vector2 size = InputState.Of(_runtime).ScreenSize;
+        ScreenRay ray = ScreenRay.FromCamera(camera, screenPixel, (int)size.X, (int)size.Y);
+        return PhysicsWorld.Of(_runtime).Raycast(ray, float.PositiveInfinity, PhysicsWorld.DEFAULT_RAYCAST_MASK, out RaycastHit hit)
+            ? hit.Collider.SceneObject
+            : null;
+    }
+}
