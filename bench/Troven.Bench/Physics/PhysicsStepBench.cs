@@ -21,6 +21,7 @@ public class PhysicsStepBench
     private Transform _runner = null!;
     private readonly List<Rigidbody> _bricks = new();
     private float _z;
+    private int _steps;
 
     [Params(false, true)]
     public bool BricksAwake { get; set; }
@@ -73,7 +74,8 @@ public class PhysicsStepBench
             _z = 0f;
         }
         _runner.Position = new Vector3(0f, 0f, _z);
-        if (BricksAwake)
+        // Bricks fall asleep a second after they settle; nudging them twice a second keeps them simulated.
+        if (BricksAwake && ++_steps % 30 == 0)
         {
             foreach (Rigidbody b in _bricks)
             {

@@ -1,0 +1,6 @@
+namespace Troven.Game.Tests.Bridge;
+
+public struct TemplateMark
+{
+    public int Value;
+}
