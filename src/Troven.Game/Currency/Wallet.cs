@@ -1,0 +1,78 @@
+using System.Globalization;
+using Troven.Engine;
+using Troven.Engine.Ecs;
+using Troven.Engine.Persistence;
+
+namespace Modules.Currency;
+
+/// <summary>
+/// One integer balance, saved and flushed on every change (a crash never loses a coin) and announced with a
+/// <see cref="CurrencyChangedSignal"/> in its world, if it has a live one.
+/// </summary>
+public sealed class Wallet
+{
+    public const string WALLET_SAVE_KEY = "c_wallet_";
+
+    private int _amount;
+    private readonly int _id;
+    private World? _world;
+    private readonly Preferences? _preferences;
+
+    public Wallet(World? world, int id, Preferences? preferences = null)
+    {
+        _world = world;
+        _id = id;
+        _preferences = preferences;
+    }
+
+    /// <summary>A wallet without a world: changes are saved but not signalled. Null preferences mean the current runtime's.</summary>
+    public Wallet(int id, Preferences? preferences = null)
+        : this(null, id, preferences)
+    {
+    }
+
+    public int ID => _id;
+
+    /// <summary>The preference key of this wallet.</summary>
+    public string SaveKey => WALLET_SAVE_KEY + _id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The balance. Every assignment signals and saves, even one that keeps the value.</summary>
+    public int Amount
+    {
+        get => _amount;
+        set
+        {
+            _amount = value;
+            // The world of a finished game scene is gone; the balance still counts and is still saved.
+            if (_world is { IsAlive: true } world)
+            {
+                world.NewEntity().Get<CurrencyChangedSignal>();
+            }
+            Save();
+        }
+    }
+
+    public void SetWorld(World? world) => _world = world;
+
+    public void Save()
+    {
+        Preferences prefs = Prefs;
+        prefs.SetInt(SaveKey, _amount);
+        prefs.Save();
+    }
+
+    /// <summary>Reads the stored balance (0 when none) without signalling or saving.</summary>
+    public void Load() => _amount = Prefs.GetInt(SaveKey, 0);
+
+    /// <summary>Moves this whole balance onto <paramref name="target"/>: the target is credited first, then this wallet emptied.</summary>
+    public void TransitAll(Wallet target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.Amount = target.Amount + _amount;
+        Amount = 0;
+    }
+
+    public override string ToString() => $"{(WalletType)_id}: {_amount}";
+
+    private Preferences Prefs => _preferences ?? Runtime.Current.Preferences;
+}

@@ -1,0 +1,32 @@
+using System.Globalization;
+using Troven.Engine.Ecs;
+using UICoreECS;
+
+namespace Modules.Currency;
+
+/// <summary>Refreshes every wallet label when a balance changed or the screens changed this frame.</summary>
+public sealed class WalletUISystem : IRunSystem
+{
+    private Filter<CurrencyChangedSignal> _signal = null!;
+    private Filter<WalletUIView> _view = null!;
+    private Filter<UIUpdate> _uiUpdate = null!;
+    private WalletsFacade _wallets = null!;
+
+    public void Run()
+    {
+        if (_signal.IsEmpty && _uiUpdate.IsEmpty)
+        {
+            return;
+        }
+        foreach (int i in _view)
+        {
+            WalletUI view = _view.Get1(i).View;
+            // A label whose screen went away is skipped; its entity goes with it at the label's destruction.
+            if (view == null || view.IsDestroyed || view.Text == null)
+            {
+                continue;
+            }
+            view.Text.Text = _wallets.Get(view.Wallet).Amount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
