@@ -1,0 +1,147 @@
+using System.Numerics;
+using Troven.Engine.Timing;
+
+namespace Troven.Engine.Tweening;
+
+/// <summary>
+/// Advances every tween of one runtime in <see cref="FramePhase.Tweens"/> (after routines resume), on
+/// scaled time or, for unscaled tweens, real time, and fires their completions there. One manager exists
+/// per runtime, created on first use. The per-frame update allocates nothing.
+/// </summary>
+public sealed class TweenManager
+{
+    /// <summary>Order within the tween phase.</summary>
+    public const int PHASE_ORDER = 0;
+
+    private readonly Runtime _runtime;
+    private readonly List<Tween> _tweens = new();
+
+    private TweenManager(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.AddPhaseHandler(FramePhase.Tweens, Update, PHASE_ORDER);
+    }
+
+    /// <summary>Tweens still running (not completed or killed), sequences counted once with their contents.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (Tween t in _tweens)
+            {
+                if (t.IsActive && t.Parent == null)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    /// <summary>The manager of <paramref name="runtime"/>, created and hooked into the frame on first use.</summary>
+    public static TweenManager Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        TweenManager? manager = runtime.Services.Get<TweenManager>();
+        if (manager == null)
+        {
+            manager = new TweenManager(runtime);
+            runtime.Services.Set(manager);
+        }
+        return manager;
+    }
+
+    /// <summary>Tweens a 3D value through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
+    public Vector3Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration, object? target = null) =>
+        Start(new Vector3Tween(getter, setter, to, duration, target));
+
+    /// <summary>Tweens a number through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
+    public FloatTween To(Func<float> getter, Action<float> setter, float to, float duration, object? target = null) =>
+        Start(new FloatTween(getter, setter, to, duration, target));
+
+    /// <summary>An empty sequence, already running; fill it in the same frame.</summary>
+    public Sequence Sequence() => Start(new Sequence());
+
+    /// <summary>
+    /// Kills every tween whose target is <paramref name="target"/>, and every sequence holding one. With
+    /// <paramref name="complete"/> they jump to their end values and call back. Returns how many were killed.
+    /// </summary>
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int killed = 0;
+        // By index: completion callbacks may start new tweens, which are left alone.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = _tweens[i];
+            if (t.IsActive && t.Parent == null && t.Involves(target))
+            {
+                t.Kill(complete);
+                killed++;
+            }
+        }
+        return killed;
+    }
+
+    /// <summary>Kills every running tween.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int killed = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = _tweens[i];
+            if (t.IsActive && t.Parent == null)
+            {
+                t.Kill(complete);
+                killed++;
+            }
+        }
+        return killed;
+    }
+
+    /// <summary>Runs the tween update of this frame; the runtime calls it in <see cref="FramePhase.Tweens"/>.</summary>
+    public void Update()
+    {
+        GameTime time = _runtime.Time;
+        int frame = time.FrameCount;
+        float scaled = time.DeltaTime;
+        float unscaled = time.UnscaledDeltaTime;
+        // Counting up by index: tweens started by a completion join this pass and begin at once.
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (!t.IsActive || t.Parent != null)
+            {
+                continue;
+            }
+            // A tween made during this frame starts its clock now and first moves next frame.
+            float dt = t.CreatedFrame == frame ? 0f : t.IsUnscaled ? unscaled : scaled;
+            t.Advance(dt);
+        }
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (t.IsActive && t.Parent == null)
+            {
+                _tweens[kept++] = t;
+            }
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+    }
+
+    internal T Start<T>(T tween) where T : Tween
+    {
+        tween.Manager = this;
+        tween.CreatedFrame = _runtime.Time.FrameCount;
+        _tweens.Add(tween);
+        if (tween is not Tweening.Sequence)
+        {
+            tween.LandIfInstant();
+        }
+        return tween;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Troven.Engine.Tweening;
+
+internal enum TweenState
+{
+    Active,
+    Completed,
+    Killed,
+}
