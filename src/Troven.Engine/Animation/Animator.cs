@@ -14,6 +14,7 @@ public sealed class Animator : Behaviour
 {
     private AnimatorController? _controller;
     private float[] _parameters = [];
+    private bool[] _consumed = [];
     private LayerPlayback[] _layers = [];
     private Transform?[] _bones = [];
     private Quaternion[] _restRotation = [];
@@ -139,6 +140,16 @@ public sealed class Animator : Behaviour
         for (int l = 0; l < _layers.Length; l++)
         {
             Advance(_layers[l], dt);
+        }
+        // A trigger is cleared after every layer had its chance, so one trigger can start a motion on
+        // several layers at once (a kick of the legs with its arm swing).
+        for (int i = 0; i < _consumed.Length; i++)
+        {
+            if (_consumed[i])
+            {
+                _consumed[i] = false;
+                _parameters[i] = 0f;
+            }
         }
         for (int l = 0; l < _layers.Length; l++)
         {
@@ -286,7 +297,7 @@ public sealed class Animator : Behaviour
             int index = conditions[i].ParameterIndex;
             if (_controller!.Parameters[index].Type == AnimatorParameterType.Trigger)
             {
-                _parameters[index] = 0f;
+                _consumed[index] = true;
             }
         }
     }
@@ -407,12 +418,14 @@ public sealed class Animator : Behaviour
         if (_controller == null)
         {
             _parameters = [];
+            _consumed = [];
             _layers = [];
             _masks = [];
             return;
         }
         BoneChannels channels = _controller.Channels;
         _parameters = new float[_controller.Parameters.Count];
+        _consumed = new bool[_parameters.Length];
         for (int i = 0; i < _parameters.Length; i++)
         {
             _parameters[i] = _controller.Parameters[i].DefaultValue;
