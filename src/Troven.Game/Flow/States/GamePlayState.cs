@@ -1,0 +1,6 @@
+namespace Modules.EventGroup;
+
+/// <summary>State: the run is in progress.</summary>
+public struct GamePlayState
+{
+}

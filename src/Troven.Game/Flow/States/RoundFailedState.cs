@@ -1,0 +1,6 @@
+namespace Modules.EventGroup;
+
+/// <summary>State: the level was lost.</summary>
+public struct RoundFailedState
+{
+}

@@ -1,0 +1,19 @@
+using Modules.VibroService;
+using Troven.Engine;
+using Troven.Engine.Haptics;
+
+namespace Modules.Zorvek.Misc;
+
+/// <summary>The one way the game plays a haptic: silent while the player has vibration switched off.</summary>
+public static class VibrationHelper
+{
+    /// <summary>Plays <paramref name="type"/> on the current runtime's haptics backend, if vibration is on and there is one.</summary>
+    public static void Vibrate(HapticKind type)
+    {
+        if (!VibroSettings.VibroEnabled)
+        {
+            return;
+        }
+        Runtime.CurrentOrNull?.Services.Get<IHapticsBackend>()?.Play(type);
+    }
+}
