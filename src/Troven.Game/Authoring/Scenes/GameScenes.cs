@@ -1,6 +1,8 @@
 using Modules.App;
+using Modules.Currency;
 using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
+using Modules.VibroService;
 using Modules.Zorvek;
 using Troven.Engine;
 using Troven.Engine.Scenes;
@@ -29,6 +31,8 @@ public static class GameScenes
         var startup = app.AddBehaviour<AppStartup>();
         var container = app.AddBehaviour<AppContainer>();
         container.MonoInstallers.Add(startup);
+        container.SOInstallers.Add(new CurrencyInstaller());
+        container.SOInstallers.Add(new VibroSettingsInstaller());
 
         var fps = new SceneObject("FPSLocker");
         fps.AddBehaviour<FPSLocker>();
@@ -39,5 +43,7 @@ public static class GameScenes
         var ecs = new SceneObject("EcsStartup");
         var startup = ecs.AddBehaviour<EcsStartup>();
         startup.SystemProviders.Add(new ZorvekProvider());
+        // Wallet labels read the balance changes and screen refreshes made by the providers before it.
+        startup.SystemProviders.Add(new CurrencyProvider());
     }
 }

@@ -1,9 +1,14 @@
+using Modules.EventGroup;
 using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
+using Modules.Zorvek.Data;
+using Modules.Zorvek.Model;
+using Modules.Zorvek.Systems.Analytics;
 using Troven.Engine;
 using Troven.Engine.Diagnostics;
 using Troven.Engine.Ecs;
 using Troven.Engine.Haptics;
+using Troven.Game.Authoring;
 
 namespace Modules.Zorvek;
 
@@ -16,6 +21,23 @@ public sealed class ZorvekProvider : ISystemsProvider
 {
     public const string GROUP_NAME = "TrovenGame";
     public const string HELP_ARTICLE = "docs/troubleshooting.md#app-container-missing";
+
+    private GameConfiguration? _gameConfig;
+    private StrDecreaserConfiguration? _strDecreaserConfig;
+
+    /// <summary>The shared game settings; null takes the loaded <c>content/settings</c> asset.</summary>
+    public GameConfiguration? GameConfig
+    {
+        get => _gameConfig;
+        set => _gameConfig = value;
+    }
+
+    /// <summary>The strength costs; null takes the loaded <c>content/settings</c> asset.</summary>
+    public StrDecreaserConfiguration? StrDecreaserConfig
+    {
+        get => _strDecreaserConfig;
+        set => _strDecreaserConfig = value;
+    }
 
     public SystemGroup GetSystems(World world, SystemGroup endFrame, SystemGroup mainSystems)
     {
@@ -44,18 +66,21 @@ public sealed class ZorvekProvider : ISystemsProvider
     /// </summary>
     private IEnumerable<ISystem> CreateSystems()
     {
-        yield break;
+        yield return new DraskelAnalyticsEventDispatcher(); // 22
     }
 
     /// <summary>The level model and the settings, injected into this group only.</summary>
     private void InjectShared(SystemGroup group)
     {
-        _ = group;
+        GameSettings settings = GameSettings.Of(Runtime.Current);
+        group.Inject(new LevelDataHolder(), typeof(LevelDataHolder));
+        group.Inject(_gameConfig ?? settings.Game, typeof(GameConfiguration));
+        group.Inject(_strDecreaserConfig ?? settings.StrDecreaser, typeof(StrDecreaserConfiguration));
     }
 
     /// <summary>The game's one-frame signals, removed at the end of every frame.</summary>
     private static void RegisterOneFrames(SystemGroup endFrame)
     {
-        _ = endFrame;
+        endFrame.OneFrame<StateEnter>();
     }
 }

@@ -1,0 +1,90 @@
+using System.Text.Json;
+using Modules.Analytics;
+using Modules.EventGroup;
+using Modules.PlayerLevel;
+using Modules.Zorvek.Systems.Analytics;
+using Troven.Engine.Diagnostics;
+using Troven.Engine.Ecs;
+
+namespace Troven.Game.Tests.Analytics;
+
+[Collection(GameProcessCollection.NAME)]
+public sealed class AnalyticsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("troven-analytics-").FullName;
+    private readonly World _world = new();
+    private readonly SystemGroup _schedule;
+
+    public AnalyticsTests()
+    {
+        DefaultAnalytics.Reset();
+        DefaultAnalytics.FilePath = Path.Combine(_dir, DefaultAnalytics.FILE_NAME);
+        DefaultAnalytics.Clock = () => new DateTime(2025, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        _schedule = new SystemGroup(_world);
+        _schedule.Add(new DraskelAnalyticsEventDispatcher());
+        _schedule.OneFrame<StateEnter>();
+        _schedule.Init();
+    }
+
+    public void Dispose()
+    {
+        DefaultAnalytics.Reset();
+        ProgressionInfo.CurrentLevel = 0;
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void State_entries_become_one_line_per_kind_per_frame()
+    {
+        ProgressionInfo.CurrentLevel = 2;
+        Enter<NextLevelState>();
+        _schedule.Run();
+        Enter<GamePlayState>();
+        Enter<GamePlayState>();
+        _schedule.Run();
+        _schedule.Run();
+        Enter<RoundCompletedState>();
+        _schedule.Run();
+        ProgressionInfo.CurrentLevel = 3;
+        Enter<RoundFailedState>();
+        Enter<RestartRoundState>();
+        _schedule.Run();
+
+        Assert.Equal(
+            [("MainMenuLoaded", 3), ("GameplayStarted", 3), ("LevelStarted", 3), ("LevelCompleted", 3), ("LevelFailed", 4)],
+            Lines().Select(l => (l.GetProperty("event").GetString()!, l.GetProperty("level").GetInt32())));
+        Assert.All(Lines(), l => Assert.Equal("2025-01-02T03:04:05.000Z", l.GetProperty("time").GetString()));
+    }
+
+    [Fact]
+    public void Switched_off_nothing_is_written()
+    {
+        DefaultAnalytics.Enabled = false;
+        Enter<GamePlayState>();
+        _schedule.Run();
+        Assert.False(File.Exists(DefaultAnalytics.FilePath));
+    }
+
+    [Fact]
+    public void An_unwritable_file_is_reported_once_and_never_throws()
+    {
+        DefaultAnalytics.FilePath = Path.Combine(_dir, "missing", "deeper", DefaultAnalytics.FILE_NAME);
+        using var log = new LogCapture(currentFlowOnly: true);
+
+        DefaultAnalytics.LevelStarted(1);
+        DefaultAnalytics.LevelFailed();
+
+        Assert.Single(log.MessagesOf(LogLevel.Warning));
+    }
+
+    private void Enter<T>() where T : struct
+    {
+        Entity state = _world.NewEntity();
+        state.Get<T>();
+        state.Get<GameState>();
+        state.Get<StateEnter>();
+    }
+
+    private JsonElement[] Lines() =>
+        [.. File.ReadAllLines(DefaultAnalytics.FilePath!).Select(l => JsonDocument.Parse(l).RootElement.Clone())];
+}
