@@ -41,6 +41,7 @@ public static class RaylibHost
         runtime.IsHeadless = false;
         var audio = new RaylibAudioBackend();
         runtime.Services.Set<IAudioBackend>(audio);
+        runtime.Services.Set<IScreenshotService>(new RaylibScreenshotService());
         var renderer = new SceneRenderer(runtime);
         Renderer = renderer;
         Action renderPhase = renderer.Render;
@@ -103,6 +104,7 @@ public static class RaylibHost
             Renderer = null;
             renderer.Dispose();
             audio.Dispose();
+            runtime.Services.Remove<IScreenshotService>();
             if (runtime.Services.Get<IAudioBackend>() == audio)
             {
                 runtime.Services.Set<IAudioBackend>(new NullAudioBackend());

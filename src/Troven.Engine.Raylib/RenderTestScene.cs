@@ -31,7 +31,7 @@ public static class RenderTestScene
         sun.AddBehaviour<Light>().Intensity = 0.95f;
 
         var grass = new Material(Color.FromHex("#7BC96F"), "Grass");
-        var road = new Material(Color.FromHex("#E9E4DA"), "Road");
+        var road = new Material(Color.FromHex("#D8D3CB"), "Road");
         var stripe = new Material(Color.FromHex("#FFFFFF"), "Stripe");
         var red = new Material(Color.FromHex("#F2545B"), "Red");
         var blue = new Material(Color.FromHex("#3D8BFD"), "Blue");
@@ -75,9 +75,8 @@ public static class RenderTestScene
         sparkles.Gravity = new Vector3(0f, -1.5f, 0f);
         sparkles.StartSize = 0.22f;
         sparkles.EndSize = 0.02f;
-        sparkles.StartColor = new Color(1f, 0.9f, 0.4f, 1f);
-        sparkles.EndColor = new Color(1f, 0.6f, 0.1f, 0f);
-        sparkles.Additive = true;
+        sparkles.StartColor = Color.FromHex("#FFB703");
+        sparkles.EndColor = Color.FromHex("#FB5607").WithAlpha(0f);
         sparkles.Seed = 7;
 
         SceneObject podium = Piece("Podium", Mesh.Box, yellow, new Vector3(0f, 0.5f, 20f), new Vector3(3f, 1f, 2f), 0f);

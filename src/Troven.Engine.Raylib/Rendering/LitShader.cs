@@ -9,6 +9,7 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _emissive;
     private readonly int _unlit;
+    private readonly int _textured;
     private readonly int _lightDir;
     private readonly int _lightColor;
     private readonly int _ambient;
@@ -32,6 +33,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         _emissive = GetShaderLocation(Shader, "emissive");
         _unlit = GetShaderLocation(Shader, "unlit");
+        _textured = GetShaderLocation(Shader, "textured");
         _lightDir = GetShaderLocation(Shader, "lightDir");
         _lightColor = GetShaderLocation(Shader, "lightColor");
         _ambient = GetShaderLocation(Shader, "ambientColor");
@@ -61,8 +63,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Points the material at a surface: colour, texture, emission, lighting switch.</summary>
-    public void SetSurface(Troven.Engine.Rendering.Color color, Texture2D texture, Vector3 emissive, bool unlit)
+    public void SetSurface(Troven.Engine.Rendering.Color color, Texture2D texture, bool textured, Vector3 emissive, bool unlit)
     {
+        SetShaderValue(Shader, _textured, textured ? 1f : 0f, ShaderUniformDataType.Float);
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3);

@@ -64,6 +64,7 @@ internal static class LitShaderSource
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
         uniform float unlit;
+        uniform float textured;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -73,7 +74,9 @@ internal static class LitShaderSource
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Most surfaces are plain colour; skipping the fetch saves the rasteriser a filtered sample per pixel.
+            vec4 base = colDiffuse * fragColor;
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             // Surfaces facing the sky get a little more ambient than those facing the ground.
@@ -81,6 +84,9 @@ internal static class LitShaderSource
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
             vec3 color = mix(lit, base.rgb, unlit) + emissive;
             float fog = clamp((distance(fragPosition, viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            // Soft shoulder: bright sunlit tops roll off towards white instead of clipping flat.
+            vec3 over = max(color - 0.8, 0.0);
+            color = min(color, 0.8) + over / (1.0 + over * 5.0);
             finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         }
         """;

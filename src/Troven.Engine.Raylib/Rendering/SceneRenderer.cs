@@ -42,6 +42,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _cameraPosition;
     private Vector3 _cameraRight;
     private Vector3 _cameraUp;
+    private float _pixelsPerUnitAtOne;
     private RenderSettings _settings = new();
     private int _drawCalls;
     private int _instances;
@@ -92,10 +93,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = MathF.Max(0.01f, camera.NearClip);
         float far = MathF.Max(near + 0.1f, camera.FarClip);
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
+        _pixelsPerUnitAtOne = height / (2f * MathF.Tan(fov * 0.5f));
         Matrix4x4 view = Matrix4x4.CreateLookAt(_cameraPosition, _cameraPosition + forward, _cameraUp);
         Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfView(fov, (float)width / height, near, far);
         Matrix4x4 viewProjection = view * projection;
-        ExtractFrustum(viewProjection);
+        // Past the fog's end everything is plain fog colour, so culling stops there as well.
+        float cullFar = _settings.FogEnd > near ? MathF.Min(far, _settings.FogEnd * 1.02f) : far;
+        ExtractFrustum(view * Matrix4x4.CreatePerspectiveFieldOfView(fov, (float)width / height, near, cullFar));
 
         DrawSky(width, height, HorizonY(forward, viewProjection, height, far));
 
@@ -241,7 +245,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _culled++;
                 continue;
             }
-            MeshData data = PrimitiveMeshes.DataOf(mesh);
+            MeshData data = mesh.Data ?? PrimitiveMeshes.Get(mesh.Shape ?? PrimitiveShape.Box,
+                LodFor(Vector3.Transform(centre, world), radius * scale));
             if (data.VertexCount <= STREAM_VERTEX_LIMIT)
             {
                 Stream(r.Material, data, world);
@@ -283,6 +288,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _groups.RemoveAt(_groups.Count - 1);
             }
         }
+    }
+
+    /// <summary>Detail level from the on-screen radius in pixels.</summary>
+    private int LodFor(Vector3 centre, float radius)
+    {
+        float d = MathF.Max(0.01f, Vector3.Distance(centre, _cameraPosition));
+        float pixels = radius * _pixelsPerUnitAtOne / d;
+        return pixels > 56f ? 0 : pixels > 20f ? 1 : 2;
     }
 
     private void Stream(EngineMaterial material, MeshData data, in Matrix4x4 world)
@@ -356,7 +369,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetSurface(LitShader shader, EngineMaterial material)
     {
         Texture2D texture = material.Texture != null ? _textures.Get(material.Texture) : _white;
-        shader.SetSurface(material.Color, texture, RaylibConvert.Rgb(material.Emissive), material.Unlit);
+        shader.SetSurface(material.Color, texture, material.Texture != null, RaylibConvert.Rgb(material.Emissive), material.Unlit);
     }
 
     private void DrawShadows(RenderRegistry registry)

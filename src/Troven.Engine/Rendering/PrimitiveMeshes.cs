@@ -9,18 +9,24 @@ namespace Troven.Engine.Rendering;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private const int SLICES = 16;
-    private const int SPHERE_RINGS = 10;
-    private const int CAP_RINGS = 5;
+    /// <summary>Number of detail levels; level 0 is the full shape, higher levels have fewer triangles.</summary>
+    public const int LOD_COUNT = 3;
 
-    private static readonly MeshData?[] _cache = new MeshData?[Enum.GetValues<PrimitiveShape>().Length];
+    // Segments around the axis and rings per half-circle for each detail level. The software rasteriser
+    // pays per triangle, so figures far away drop to coarse versions that look the same at their size.
+    private static readonly int[] _slices = [16, 10, 6];
+    private static readonly int[] _sphereRings = [10, 6, 4];
+    private static readonly int[] _capRings = [5, 3, 2];
 
-    /// <summary>The shared data of a shape, built on first use.</summary>
-    public static MeshData Get(PrimitiveShape shape)
+    private static readonly MeshData?[] _cache = new MeshData?[Enum.GetValues<PrimitiveShape>().Length * LOD_COUNT];
+
+    /// <summary>The shared data of a shape at a detail level (0 = full), built on first use.</summary>
+    public static MeshData Get(PrimitiveShape shape, int lod = 0)
     {
+        lod = Math.Clamp(lod, 0, LOD_COUNT - 1);
         lock (_cache)
         {
-            return _cache[(int)shape] ??= Build(shape);
+            return _cache[(int)shape * LOD_COUNT + lod] ??= Build(shape, lod);
         }
     }
 
@@ -28,16 +34,19 @@ public static class PrimitiveMeshes
     public static MeshData DataOf(Mesh mesh) => mesh.Data ?? Get(mesh.Shape ?? PrimitiveShape.Box);
 
     /// <summary>Builds a fresh copy of a shape's vertex data (counter-clockwise front faces, unit normals).</summary>
-    public static MeshData Build(PrimitiveShape shape)
+    public static MeshData Build(PrimitiveShape shape, int lod = 0)
     {
-        var b = new Builder();
+        lod = Math.Clamp(lod, 0, LOD_COUNT - 1);
+        var b = new Builder(_slices[lod]);
+        int sphereRings = _sphereRings[lod];
+        int capRings = _capRings[lod];
         switch (shape)
         {
             case PrimitiveShape.Box:
                 BuildBox(b);
                 break;
             case PrimitiveShape.Sphere:
-                b.Lathe(Arc(0.5f, 0f, 0f, MathF.PI, SPHERE_RINGS));
+                b.Lathe(Arc(0.5f, 0f, 0f, MathF.PI, sphereRings));
                 break;
             case PrimitiveShape.Cylinder:
                 b.Lathe([(0.5f, 0.5f, 1f, 0f), (0.5f, -0.5f, 1f, 0f)]);
@@ -46,8 +55,8 @@ public static class PrimitiveMeshes
                 break;
             case PrimitiveShape.Capsule:
             {
-                var profile = Arc(0.5f, 0.5f, 0f, MathF.PI / 2f, CAP_RINGS);
-                profile.AddRange(Arc(0.5f, -0.5f, MathF.PI / 2f, MathF.PI, CAP_RINGS));
+                var profile = Arc(0.5f, 0.5f, 0f, MathF.PI / 2f, capRings);
+                profile.AddRange(Arc(0.5f, -0.5f, MathF.PI / 2f, MathF.PI, capRings));
                 b.Lathe(profile);
                 break;
             }
@@ -103,7 +112,7 @@ public static class PrimitiveMeshes
         return list;
     }
 
-    private sealed class Builder
+    private sealed class Builder(int slices)
     {
         private readonly List<Vector3> _positions = new();
         private readonly List<Vector3> _normals = new();
@@ -126,22 +135,22 @@ public static class PrimitiveMeshes
         public void Lathe(IReadOnlyList<(float R, float Y, float Nr, float Ny)> profile)
         {
             int at = _positions.Count;
-            int ring = SLICES + 1;
+            int ring = slices + 1;
             for (int j = 0; j < profile.Count; j++)
             {
                 (float r, float y, float nr, float ny) = profile[j];
-                for (int s = 0; s <= SLICES; s++)
+                for (int s = 0; s <= slices; s++)
                 {
-                    float phi = MathF.Tau * s / SLICES;
+                    float phi = MathF.Tau * s / slices;
                     float cx = MathF.Cos(phi);
                     float sz = MathF.Sin(phi);
                     Add(new Vector3(r * cx, y, r * sz), Vector3.Normalize(new Vector3(nr * cx, ny, nr * sz)),
-                        new Vector2((float)s / SLICES, (float)j / (profile.Count - 1)));
+                        new Vector2((float)s / slices, (float)j / (profile.Count - 1)));
                 }
             }
             for (int j = 0; j < profile.Count - 1; j++)
             {
-                for (int s = 0; s < SLICES; s++)
+                for (int s = 0; s < slices; s++)
                 {
                     int a = at + j * ring + s;
                     int c = a + ring;
@@ -156,13 +165,13 @@ public static class PrimitiveMeshes
             Vector3 n = up ? Vector3.UnitY : -Vector3.UnitY;
             int centre = _positions.Count;
             Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
-            for (int s = 0; s <= SLICES; s++)
+            for (int s = 0; s <= slices; s++)
             {
-                float phi = MathF.Tau * s / SLICES;
+                float phi = MathF.Tau * s / slices;
                 Add(new Vector3(radius * MathF.Cos(phi), y, radius * MathF.Sin(phi)), n,
                     new Vector2(0.5f + 0.5f * MathF.Cos(phi), 0.5f + 0.5f * MathF.Sin(phi)));
             }
-            for (int s = 0; s < SLICES; s++)
+            for (int s = 0; s < slices; s++)
             {
                 Triangle(centre, centre + 1 + s, centre + 2 + s);
             }
