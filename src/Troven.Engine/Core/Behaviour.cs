@@ -20,6 +20,7 @@ public abstract class Behaviour
     internal bool EnabledCalled;
     internal bool RegisteredForUpdate;
     internal bool DestroyQueued;
+    internal bool AwakePending;
 
     /// <summary>The object this behaviour is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
@@ -65,6 +66,7 @@ public abstract class Behaviour
         EnabledCalled = false;
         RegisteredForUpdate = false;
         DestroyQueued = false;
+        AwakePending = false;
         IsDestroyed = false;
     }
 

@@ -167,6 +167,7 @@ public sealed class Runtime
         _deferredAwake.Clear();
         foreach (Behaviour b in batch)
         {
+            b.AwakePending = false;
             TryAwake(b);
         }
     }
@@ -175,10 +176,19 @@ public sealed class Runtime
     {
         if (_deferAwakeDepth > 0)
         {
-            _deferredAwake.Add(b);
+            DeferAwakeOf(b);
             return;
         }
         TryAwake(b);
+    }
+
+    private void DeferAwakeOf(Behaviour b)
+    {
+        if (!b.AwakePending)
+        {
+            b.AwakePending = true;
+            _deferredAwake.Add(b);
+        }
     }
 
     internal void OnBehaviourActivityChanged(Behaviour b)
@@ -189,7 +199,12 @@ public sealed class Runtime
         }
         if (!b.Awoken)
         {
-            if (_deferAwakeDepth == 0 || !_deferredAwake.Contains(b))
+            // Inside a deferred scope (scene build, instantiate) activation must not wake anything early.
+            if (_deferAwakeDepth > 0)
+            {
+                DeferAwakeOf(b);
+            }
+            else
             {
                 TryAwake(b);
             }
@@ -507,6 +522,10 @@ public sealed class Runtime
         {
             Invoke(b, static x => x.CallOnDestroy(), "OnDestroy");
         }
-        _deferredAwake.Remove(b);
+        if (b.AwakePending)
+        {
+            b.AwakePending = false;
+            _deferredAwake.Remove(b);
+        }
     }
 }

@@ -60,8 +60,31 @@ public class InstantiateTests
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.LocalPosition);
         Assert.Equal(new System.Numerics.Vector3(11, 2, 3), copy.Transform.Position);
         Assert.False(copy.Transform.Find("hidden")!.SceneObject.ActiveSelf);
-        Assert.Equal(["t:Awake", "t:OnEnable"], journal);
-        Assert.NotSame(copy.GetBehaviour<Probe>()!.Journal, null);
+        // The copy has a list of its own (lists are copied), and wakes into it, not the template's.
+        Assert.Equal(["t:Awake", "t:OnEnable"], copy.GetBehaviour<Probe>()!.Journal);
+        Assert.Empty(journal);
         _ = rt;
+    }
+
+    private sealed class AwakeReader : Behaviour
+    {
+        public SceneObject? Target;
+        public SceneObject? SeenAtAwake;
+
+        protected override void Awake() => SeenAtAwake = Target;
+    }
+
+    [Fact]
+    public void Copies_of_an_active_template_wake_after_their_references_were_remapped()
+    {
+        _ = new Runtime();
+        var template = new SceneObject("t");
+        var child = template.CreateChild("child");
+        template.AddBehaviour(new AwakeReader { Target = child });
+        var parent = new SceneObject("parent");
+
+        SceneObject copy = template.Instantiate(parent.Transform);
+        var reader = copy.GetBehaviour<AwakeReader>()!;
+        Assert.Same(copy.Transform.Find("child")!.SceneObject, reader.SeenAtAwake);
     }
 }
