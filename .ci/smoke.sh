@@ -22,6 +22,6 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
   (apt-get update -qq && apt-get install -y -qq xvfb >/dev/null) || { echo "cannot install xvfb"; exit 1; }
 fi
 shot="$data/shot.png"
-xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --frames 240 --screenshot "$shot" --data-dir "$data"
+xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --scene render-test --frames 240 --screenshot "$shot" --data-dir "$data"
 dotnet run --no-build --project tests/Troven.ImageCheck -c Release -- "$shot"
 echo "smoke checks passed"

@@ -3,6 +3,8 @@ using Troven.Engine.Diagnostics;
 using Troven.Engine.Hosting;
 using Troven.Engine.Persistence;
 using Troven.Engine.Raylib;
+using Troven.Engine.Raylib.Input;
+using Troven.Engine.Raylib.Ui;
 using Troven.Game.Authoring;
 
 namespace Troven.Desktop;
@@ -57,8 +59,18 @@ public static class Program
             Seed = cl.Seed,
             StartLevel = cl.Level,
             Headless = cl.Headless,
+            LoadStartupScene = cl.Scene == null,
         };
         Runtime runtime = GameBootstrap.CreateRuntime(options);
+        if (cl.Scene != null)
+        {
+            if (!DemoScenes.TryRegister(runtime, cl.Scene))
+            {
+                Console.Error.WriteLine($"error: unknown scene \"{cl.Scene}\" ({string.Join(", ", DemoScenes.Names)})");
+                return EXIT_USAGE;
+            }
+            runtime.Scenes.LoadSceneNow(runtime.Scenes.BuildIndexOf(cl.Scene));
+        }
         PerfRecorder? perf = cl.Perf ? new PerfRecorder(runtime) : null;
 
         int exit;
@@ -70,6 +82,8 @@ public static class Program
         }
         else
         {
+            UiRenderer.Install(runtime);
+            RaylibInput.Install(runtime);
             exit = RaylibHost.Run(runtime, HostOptionsOf(cl));
         }
 

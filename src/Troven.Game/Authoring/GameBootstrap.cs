@@ -24,7 +24,10 @@ public static class GameBootstrap
         runtime.Preferences = new Preferences(Path.Combine(options.DataDirectory, PREFERENCES_FILE));
         runtime.Services.Set(options);
         GameScenes.Register(runtime);
-        runtime.Scenes.LoadSceneNow(0);
+        if (options.LoadStartupScene)
+        {
+            runtime.Scenes.LoadSceneNow(0);
+        }
         return runtime;
     }
 }

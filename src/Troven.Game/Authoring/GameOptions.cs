@@ -16,4 +16,7 @@ public sealed class GameOptions
     public int? StartLevel { get; init; }
 
     public bool Headless { get; init; } = true;
+
+    /// <summary>Open the start-up scene (and so the game); off for tools that open a scene of their own.</summary>
+    public bool LoadStartupScene { get; init; } = true;
 }
