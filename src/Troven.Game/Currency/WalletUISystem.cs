@@ -22,7 +22,7 @@ public sealed class WalletUISystem : IRunSystem
         {
             WalletUI view = _view.Get1(i).View;
             // A label whose screen went away is skipped; its entity goes with it at the label's destruction.
-            if (view == null || view.IsDestroyed || view.Text == null)
+            if (view == null || view.IsDestroyed || view.Text == null || view.Text.IsDestroyed)
             {
                 continue;
             }

@@ -1,4 +1,5 @@
 using Modules.LevelSpawner;
+using Troven.Engine.Content;
 using Troven.Engine.Diagnostics;
 
 namespace Troven.Game.Tests.Levels;
@@ -61,6 +62,17 @@ public sealed class LevelsCollectionTests : IDisposable
         Assert.Equal(string.Empty, levels.Get(0));
         Assert.Equal(string.Empty, levels.Get(7));
         Assert.Contains("level list is empty", Assert.Single(log.MessagesOf(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void Binds_from_its_settings_file()
+    {
+        byte[] json = """{ "OverfillStrategy": "Shuffled", "ShuffleStartId": 1, "Levels": ["intro", "a"] }"""u8.ToArray();
+        using var document = ContentBinder.Parse(json, "LevelsCollection.json");
+
+        var levels = ContentBinder.Bind<LevelsCollection>(document.RootElement, "LevelsCollection.json");
+
+        Assert.Equal((OverfillStrategy.Shuffled, 1, 2), (levels.OverfillStrategy, levels.ShuffleStartId, levels.Levels.Length));
     }
 
     private LevelsCollection Collection(OverfillStrategy strategy, int shuffleStart, params string[] addresses)
