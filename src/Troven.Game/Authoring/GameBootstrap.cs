@@ -1,4 +1,5 @@
 using Troven.Engine;
+using Troven.Engine.Audio;
 using Troven.Engine.Persistence;
 using Troven.Game.Authoring.Scenes;
 
@@ -23,6 +24,8 @@ public static class GameBootstrap
         };
         runtime.Preferences = new Preferences(Path.Combine(options.DataDirectory, PREFERENCES_FILE));
         runtime.Services.Set(options);
+        // Silent until a window host installs a real device.
+        runtime.Services.Set<IAudioBackend>(new NullAudioBackend());
         GameScenes.Register(runtime);
         if (options.LoadStartupScene)
         {
