@@ -1,0 +1,18 @@
+using Modules.Zorvek.Data;
+using Troven.Engine.Tweening;
+
+namespace Modules.Zorvek.Components;
+
+/// <summary>An enemy that patrols between walk points.</summary>
+public struct IdleWalker
+{
+    public IdleWalkerMoveInfo[] moveInfoArray;
+
+    /// <summary>Index of the current walk point; -1 before the first walk.</summary>
+    public int walkInfoArrayPos;
+
+    public bool reachedDestination;
+
+    /// <summary>The running walk, so noticing the player can stop it.</summary>
+    public Sequence? walkSequence;
+}

@@ -1,0 +1,6 @@
+namespace Modules.Zorvek.Components;
+
+/// <summary>The enemy is running at the player.</summary>
+public struct IsMovingToPlayerTag
+{
+}

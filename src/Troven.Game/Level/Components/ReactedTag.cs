@@ -1,0 +1,6 @@
+namespace Modules.Zorvek.Components;
+
+/// <summary>The enemy has noticed the player.</summary>
+public struct ReactedTag
+{
+}
