@@ -54,6 +54,31 @@ public sealed class KeyframeClip : IAnimationClip
         return this;
     }
 
+    /// <summary>
+    /// A copy that plays the motion mirrored across the character's YZ plane: rotations keep their x angle
+    /// and negate y and z, positions negate x. <paramref name="boneMap"/> renames bones (e.g. left to right)
+    /// so one authored side can serve the other.
+    /// </summary>
+    public KeyframeClip Mirrored(string? name = null, Func<string, string>? boneMap = null)
+    {
+        var copy = new KeyframeClip(name ?? Name, Length, Loop);
+        foreach (KeyframeTrack track in _tracks)
+        {
+            Keyframe[] keys = track.Keys();
+            for (int i = 0; i < keys.Length; i++)
+            {
+                Vector3 v = keys[i].Value;
+                keys[i] = keys[i] with { Value = track.IsPosition ? new Vector3(-v.X, v.Y, v.Z) : new Vector3(v.X, -v.Y, -v.Z) };
+            }
+            copy.AddTrack(boneMap?.Invoke(track.Bone) ?? track.Bone, track.IsPosition, keys);
+        }
+        foreach (AnimationEvent e in _events)
+        {
+            copy.Event(e.NormalizedTime, e.Name);
+        }
+        return copy;
+    }
+
     public void DeclareChannels(BoneChannels channels)
     {
         foreach (KeyframeTrack track in _tracks)

@@ -43,6 +43,17 @@ internal sealed class KeyframeTrack
 
     public bool IsPosition { get; }
 
+    /// <summary>The keys as stored (a looping track's repeated end key is gone).</summary>
+    public Keyframe[] Keys()
+    {
+        var keys = new Keyframe[_times.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = new Keyframe(_times[i], _values[i]);
+        }
+        return keys;
+    }
+
     public Vector3 Evaluate(float t)
     {
         int n = _times.Length;

@@ -40,4 +40,25 @@ public class KeyframeClipTests
         Assert.Equal(Y(0.48f), Y(0.52f), 4);
         Assert.True(Y(0.25f) is > 0.3f and < 0.7f);
     }
+
+    [Fact]
+    public void MirroredClipNegatesSidewaysAnglesAndRenamesBones()
+    {
+        var clip = new KeyframeClip("c", 1f, false)
+            .Rotate("arm_L", (0f, 10f, 20f, 30f))
+            .Move("hips", (0f, 0.2f, 1f, 0f))
+            .Event(0.5f, "hit");
+        KeyframeClip mirrored = clip.Mirrored("m", b => b.Replace("_L", "_R"));
+        var channels = new BoneChannels();
+        mirrored.DeclareChannels(channels);
+        var pose = new Pose(channels);
+
+        mirrored.Sample(pose, 0f);
+
+        Assert.Equal(-1, channels.IndexOf("arm_L"));
+        Quaternion expected = MathUtil.FromEulerDegrees(10f, -20f, -30f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, pose.GetRotation(channels.IndexOf("arm_R"), Quaternion.Identity))) > 0.9999f);
+        Assert.Equal(new Vector3(-0.2f, 1f, 0f), pose.GetPosition(channels.IndexOf("hips"), Vector3.Zero));
+        Assert.Equal([new AnimationEvent(0.5f, "hit")], mirrored.Events);
+    }
 }

@@ -3,7 +3,8 @@ namespace Troven.Game.Authoring.Characters;
 /// <summary>
 /// Names of the character skeleton's bones. The animator finds bones by these names and the body
 /// scaling drives the limb, spine, neck, shoulder and foot bones. "leg" is the thigh bone that a leg's
-/// scale is applied to, "arm" the upper arm; the left side is at negative x, the character faces +z.
+/// scale is applied to, "arm" the upper arm. The character faces +z and its left side is at positive x,
+/// which the renderer shows on the left as seen from behind.
 /// </summary>
 public static class BoneNames
 {

@@ -90,19 +90,19 @@ public static class CharacterBuilder
 
         // Torso: pelvis, belly, chest, stacked capsules that overlap so bending shows no gaps.
         Part(hips, "pelvis", Mesh.Capsule, look.Pelvis, new Vector3(0f, -0.01f, 0f), new Vector3(0.32f, 0.1f, 0.2f));
-        Part(spine, "belly", Mesh.Capsule, look.Torso, new Vector3(0f, 0.07f, 0f), new Vector3(0.29f, 0.09f, 0.19f));
-        Part(spine1, "ribs", Mesh.Capsule, look.Torso, new Vector3(0f, 0.08f, 0f), new Vector3(0.33f, 0.1f, 0.21f));
-        Part(spine2, "chest", Mesh.Capsule, look.Torso, new Vector3(0f, 0.09f, 0.01f), new Vector3(0.4f, 0.11f, 0.23f));
+        Part(spine, "belly", Mesh.Capsule, look.Torso, new Vector3(0f, 0.07f, 0f), new Vector3(0.29f, 0.12f, 0.19f));
+        Part(spine1, "ribs", Mesh.Capsule, look.Torso, new Vector3(0f, 0.08f, 0f), new Vector3(0.33f, 0.13f, 0.21f));
+        Part(spine2, "chest", Mesh.Capsule, look.Torso, new Vector3(0f, 0.09f, 0.01f), new Vector3(0.4f, 0.13f, 0.23f));
         Part(neck, "neck", Mesh.Cylinder, look.Skin, new Vector3(0f, 0.02f, 0f), new Vector3(0.09f, 0.1f, 0.09f));
         Part(head, "skull", Mesh.Sphere, look.Skin, new Vector3(0f, 0.13f, 0.01f), new Vector3(0.27f, 0.29f, 0.27f));
-        Part(head, "eye_L", Mesh.Sphere, look.Eyes, new Vector3(-0.055f, 0.15f, 0.125f), new Vector3(0.05f, 0.06f, 0.03f));
-        Part(head, "eye_R", Mesh.Sphere, look.Eyes, new Vector3(0.055f, 0.15f, 0.125f), new Vector3(0.05f, 0.06f, 0.03f));
+        Part(head, "eye_L", Mesh.Sphere, look.Eyes, new Vector3(0.055f, 0.15f, 0.125f), new Vector3(0.05f, 0.06f, 0.03f));
+        Part(head, "eye_R", Mesh.Sphere, look.Eyes, new Vector3(-0.055f, 0.15f, 0.125f), new Vector3(0.05f, 0.06f, 0.03f));
         if (hostile)
         {
-            Part(head, "brow_L", Mesh.Box, look.Pelvis, new Vector3(-0.06f, 0.195f, 0.125f), new Vector3(0.08f, 0.02f, 0.02f), new Vector3(0f, 0f, -20f));
-            Part(head, "brow_R", Mesh.Box, look.Pelvis, new Vector3(0.06f, 0.195f, 0.125f), new Vector3(0.08f, 0.02f, 0.02f), new Vector3(0f, 0f, 20f));
-            Part(head, "horn_L", Mesh.Cone, look.Spikes!, new Vector3(-0.1f, 0.27f, 0.02f), new Vector3(0.07f, 0.16f, 0.07f), new Vector3(0f, 0f, 30f));
-            Part(head, "horn_R", Mesh.Cone, look.Spikes!, new Vector3(0.1f, 0.27f, 0.02f), new Vector3(0.07f, 0.16f, 0.07f), new Vector3(0f, 0f, -30f));
+            Part(head, "brow_L", Mesh.Box, look.Pelvis, new Vector3(0.06f, 0.195f, 0.125f), new Vector3(0.08f, 0.02f, 0.02f), new Vector3(0f, 0f, 20f));
+            Part(head, "brow_R", Mesh.Box, look.Pelvis, new Vector3(-0.06f, 0.195f, 0.125f), new Vector3(0.08f, 0.02f, 0.02f), new Vector3(0f, 0f, -20f));
+            Part(head, "horn_L", Mesh.Cone, look.Spikes!, new Vector3(0.1f, 0.27f, 0.02f), new Vector3(0.07f, 0.16f, 0.07f), new Vector3(0f, 0f, -30f));
+            Part(head, "horn_R", Mesh.Cone, look.Spikes!, new Vector3(-0.1f, 0.27f, 0.02f), new Vector3(0.07f, 0.16f, 0.07f), new Vector3(0f, 0f, 30f));
             Part(spine2, "back_spike_1", Mesh.Cone, look.Spikes!, new Vector3(0f, 0.14f, -0.12f), new Vector3(0.06f, 0.12f, 0.06f), new Vector3(-70f, 0f, 0f));
             Part(spine1, "back_spike_2", Mesh.Cone, look.Spikes!, new Vector3(0f, 0.08f, -0.1f), new Vector3(0.05f, 0.1f, 0.05f), new Vector3(-70f, 0f, 0f));
         }
@@ -122,7 +122,7 @@ public static class CharacterBuilder
 
     private static void BuildArm(CharacterRig rig, Transform spine2, CharacterLook look, bool hostile, bool left)
     {
-        float side = left ? -1f : 1f;
+        float side = left ? 1f : -1f;
         string s = left ? "_L" : "_R";
         Transform shoulder = Bone(spine2, left ? BoneNames.SHOULDER_LEFT : BoneNames.SHOULDER_RIGHT, new Vector3(0.05f * side, 0.16f, 0f));
         Transform arm = Bone(shoulder, left ? BoneNames.ARM_LEFT : BoneNames.ARM_RIGHT, new Vector3(0.15f * side, 0f, 0f));
@@ -160,7 +160,7 @@ public static class CharacterBuilder
 
     private static void BuildLeg(CharacterRig rig, Transform hips, CharacterLook look, bool left)
     {
-        float side = left ? -1f : 1f;
+        float side = left ? 1f : -1f;
         string s = left ? "_L" : "_R";
         Transform leg = Bone(hips, left ? BoneNames.LEG_LEFT : BoneNames.LEG_RIGHT, new Vector3(0.1f * side, -0.05f, 0f));
         Transform shin = Bone(leg, left ? BoneNames.SHIN_LEFT : BoneNames.SHIN_RIGHT, new Vector3(0f, -0.42f, 0f));

@@ -21,6 +21,13 @@ internal static class ClipKeys
     /// <summary>One constant key.</summary>
     public static (float Time, float X, float Y, float Z)[] Hold(float x, float y = 0f, float z = 0f) => [(0f, x, y, z)];
 
+    /// <summary>
+    /// The clips are keyed as seen in a mirror (left limbs at negative x); the rig has its left at positive x,
+    /// so that its left is on the left as the chase camera sees it. Mirroring keeps every motion on the
+    /// limb it was written for.
+    /// </summary>
+    public static KeyframeClip ToRig(KeyframeClip authored) => authored.Mirrored();
+
     /// <summary>Samples every clip once so each binds to the controller's bone table before the controller is shared.</summary>
     public static void Warm(AnimatorController controller, IEnumerable<IAnimationClip> clips)
     {

@@ -22,9 +22,9 @@ public static class EnemyAnimations
         var c = new AnimatorController("Enemy")
             .AddBool(EnemyAnimManager.WALK_ANIM_PARAM)
             .AddTrigger(EnemyAnimManager.PUNCH_ANIM_PARAM);
-        KeyframeClip idle = Idle();
-        KeyframeClip walk = Walk();
-        KeyframeClip punch = Punch();
+        KeyframeClip idle = ToRig(Idle());
+        KeyframeClip walk = ToRig(Walk());
+        KeyframeClip punch = ToRig(Punch());
 
         AnimatorLayer layer = c.BaseLayer;
         AnimatorState sIdle = layer.AddState(IDLE, idle);

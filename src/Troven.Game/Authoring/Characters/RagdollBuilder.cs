@@ -52,7 +52,7 @@ public static class RagdollBuilder
         Joint(rig.Spine1, pelvis, Vector3.UnitY, null, 30f, 20f);
         Joint(rig.Head, chest, Vector3.UnitY, null, 40f, 35f);
 
-        foreach ((Transform arm, Transform forearm, float side) in new[] { (rig.ArmLeft, rig.ForeArmLeft, -1f), (rig.ArmRight, rig.ForeArmRight, 1f) })
+        foreach ((Transform arm, Transform forearm, float side) in new[] { (rig.ArmLeft, rig.ForeArmLeft, 1f), (rig.ArmRight, rig.ForeArmRight, -1f) })
         {
             Body(rig, arm, layer, 2f, Capsule(arm, 0.055f, 0.32f, new Vector3(0f, -0.14f, 0f)));
             Body(rig, forearm, layer, 1.5f, Capsule(forearm, 0.05f, 0.36f, new Vector3(0f, -0.16f, 0f)));
@@ -60,7 +60,7 @@ public static class RagdollBuilder
             Joint(arm, chest, -Vector3.UnitY, Vector3.Normalize(new Vector3(side, -1f, 0.4f)), 85f, 40f);
             Joint(forearm, arm.SceneObject.GetBehaviour<Rigidbody>()!, -Vector3.UnitY, Vector3.Normalize(new Vector3(0f, -1f, 1.2f)), 65f, 15f);
         }
-        foreach ((Transform leg, Transform shin, float side) in new[] { (rig.LegLeft, rig.ShinLeft, -1f), (rig.LegRight, rig.ShinRight, 1f) })
+        foreach ((Transform leg, Transform shin, float side) in new[] { (rig.LegLeft, rig.ShinLeft, 1f), (rig.LegRight, rig.ShinRight, -1f) })
         {
             Body(rig, leg, layer, 6f, Capsule(leg, 0.075f, 0.46f, new Vector3(0f, -0.2f, 0f)));
             Body(rig, shin, layer, 4f, Capsule(shin, 0.06f, 0.48f, new Vector3(0f, -0.22f, 0f)));

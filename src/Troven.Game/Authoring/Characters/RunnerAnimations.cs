@@ -11,8 +11,9 @@ namespace Troven.Game.Authoring.Characters;
 /// and ram one-shots and the podium pose. Arm layer (index 1, masked to the arms and upper spine):
 /// the same locomotion for the arms plus the left and right punches; its weight is set to 0 on
 /// crossbars, where the base layer's hanging arms show.
-/// Angles: limbs hang along -y at rest; a negative x angle swings a limb forward, positive bends a knee;
-/// the left side is at negative x.
+/// Angles: limbs hang along -y at rest; a negative x angle swings a limb forward, positive bends a knee.
+/// The keys are written as if the left side were at negative x and mirrored onto the rig (see
+/// <see cref="ClipKeys.ToRig"/>).
 /// </summary>
 public static class RunnerAnimations
 {
@@ -54,8 +55,9 @@ public static class RunnerAnimations
             .AddBool(PlayerAnimManager.WIN_PODIUM_ANIM_PARAM);
 
         var clips = new List<IAnimationClip>();
-        T Keep<T>(T clip) where T : IAnimationClip
+        KeyframeClip Keep(KeyframeClip authored)
         {
+            KeyframeClip clip = ClipKeys.ToRig(authored);
             clips.Add(clip);
             return clip;
         }
