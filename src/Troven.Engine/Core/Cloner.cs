@@ -115,6 +115,8 @@ public static class Cloner
         }
         switch (value)
         {
+            case ICloneCopy copyable:
+                return copyable.CopyFor(ctx);
             case Array array when !array.GetType().GetElementType()!.IsValueType:
             {
                 var dst = (Array)array.Clone();

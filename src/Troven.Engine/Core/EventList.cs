@@ -8,7 +8,7 @@ namespace Troven.Engine;
 /// copy calls the copy of its target (<see cref="CopyFor"/>). A call whose target object has been
 /// destroyed is skipped; a call that throws is logged and the rest still run.
 /// </summary>
-public sealed class EventList
+public sealed class EventList : ICloneCopy
 {
     private readonly List<Entry> _entries = new();
 
@@ -95,4 +95,6 @@ public sealed class EventList
     };
 
     private readonly record struct Entry(object? Target, Action? Plain, Action<object>? Bound);
+
+    object ICloneCopy.CopyFor(CloneContext context) => CopyFor(context);
 }

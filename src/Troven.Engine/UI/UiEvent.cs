@@ -9,7 +9,7 @@ namespace Troven.Engine.UI;
 /// at run time and stay with the object that added them. A callback that throws is logged and the rest
 /// still run.
 /// </summary>
-public sealed class UiEvent
+public sealed class UiEvent : ICloneCopy
 {
     private readonly List<Action> _listeners = [];
     private readonly List<BoundCall> _bound = [];
@@ -89,4 +89,6 @@ public sealed class UiEvent
     }
 
     private readonly record struct BoundCall(object Target, Action<object> Call);
+
+    object ICloneCopy.CopyFor(CloneContext context) => CopyFor(context);
 }
