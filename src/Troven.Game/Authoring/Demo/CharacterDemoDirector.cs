@@ -5,6 +5,7 @@ using Troven.Engine;
 using Troven.Engine.Animation;
 using Troven.Engine.Physics;
 using Troven.Engine.Rendering;
+using Troven.Engine.Splines;
 using Troven.Engine.Timing;
 using Troven.Game.Authoring.Characters;
 
@@ -27,8 +28,7 @@ public sealed class CharacterDemoDirector : Behaviour, IAnimationEventReceiver
     private Material _wood = null!;
     private Material _metal = null!;
     private SceneObject? _trackRunner;
-    private float _trackAngle;
-    private float _trackSpeed = 4f;
+    private SplineFollower? _trackFollower;
 
     /// <summary>Bricks of the wall that the punching runner breaks.</summary>
     public IReadOnlyList<Rigidbody> Bricks => _bricks;
@@ -62,39 +62,42 @@ public sealed class CharacterDemoDirector : Behaviour, IAnimationEventReceiver
         BuildPodium(new Vector3(0f, 0f, 8f));
     }
 
-    protected override void Update()
-    {
-        if (_trackRunner == null)
-        {
-            return;
-        }
-        // A stand-in for the spline follower: constant speed along an ellipse, facing along it.
-        float dt = Runtime.Time.DeltaTime;
-        float radius = (TRACK_RADIUS_X + TRACK_RADIUS_Z) * 0.5f;
-        _trackAngle += _trackSpeed / radius * dt;
-        Vector3 p = TrackPoint(_trackAngle);
-        Vector3 ahead = TrackPoint(_trackAngle + 0.01f);
-        _trackRunner.Transform.Position = p;
-        _trackRunner.Transform.Rotation = MathUtil.LookRotation(ahead - p, Vector3.UnitY);
-    }
-
+    // A closed loop round the stations, pinched at the sides so the runner keeps turning both ways.
     private static Vector3 TrackPoint(float angle) =>
-        _trackCentre + new Vector3(TRACK_RADIUS_X * MathF.Cos(angle), 0f, TRACK_RADIUS_Z * MathF.Sin(angle));
+        _trackCentre + new Vector3(TRACK_RADIUS_X * MathF.Cos(angle), 0f,
+            TRACK_RADIUS_Z * MathF.Sin(angle) * (1f - 0.25f * MathF.Cos(2f * angle)));
 
     private void BuildTrack()
     {
-        var road = new Material(Color.FromHex("#E9E4DA"), "DemoTrack");
-        for (int i = 0; i < 48; i++)
+        var pathObject = new SceneObject("DemoTrackPath", Runtime);
+        SplinePath path = pathObject.AddBehaviour<SplinePath>();
+        var points = new Vector3[16];
+        for (int i = 0; i < points.Length; i++)
         {
-            float a = i / 48f * MathF.Tau;
-            Vector3 p = TrackPoint(a);
-            Vector3 next = TrackPoint(a + 0.05f);
-            SceneObject tile = Piece("track", Mesh.Box, road, p + new Vector3(0f, -0.04f, 0f), new Vector3(1.2f, 0.1f, 0.9f));
-            tile.Transform.Rotation = MathUtil.LookRotation(next - p, Vector3.UnitY);
+            points[i] = TrackPoint(i / (float)points.Length * MathF.Tau);
+        }
+        path.SetPoints(points);
+        path.Closed = true;
+        path.Rebuild();
+
+        var road = new Material(Color.FromHex("#E9E4DA"), "DemoTrack");
+        const int TILES = 56;
+        for (int i = 0; i < TILES; i++)
+        {
+            SplineSample at = path.EvaluateFraction(i / (double)TILES);
+            SceneObject tile = Piece("track", Mesh.Box, road, at.Position + new Vector3(0f, -0.04f, 0f), new Vector3(1.2f, 0.1f, 0.9f));
+            tile.Transform.Rotation = at.Rotation;
             tile.GetBehaviour<MeshRenderer>()!.CastShadows = false;
         }
         _trackRunner = CharacterBuilder.BuildRunner(Runtime, null, "TrackRunner");
         ShowMuscles(_trackRunner, 0.7f);
+        _trackFollower = _trackRunner.AddBehaviour<SplineFollower>();
+        _trackFollower.Spline = path;
+        _trackFollower.EndMode = FollowerEndMode.Wrap;
+        _trackFollower.Rebuild();
+        _trackFollower.SetFraction(0.0);
+        _trackFollower.FollowSpeed = 4f;
+        _trackFollower.Follow = true;
     }
 
     // Walks the runner's blend space: both legs, left leg, right leg, each strong and weak.
@@ -109,7 +112,7 @@ public sealed class CharacterDemoDirector : Behaviour, IAnimationEventReceiver
             {
                 m.SetMovementType(type);
                 m.SetBodyStrTypeValue(strength);
-                _trackSpeed = speed;
+                _trackFollower!.FollowSpeed = speed;
                 yield return new WaitSeconds(3f);
             }
         }
