@@ -3,6 +3,7 @@ using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
 using Modules.Zorvek.Data;
 using Modules.Zorvek.Model;
+using Modules.Zorvek.Systems;
 using Modules.Zorvek.Systems.Analytics;
 using Troven.Engine;
 using Troven.Engine.Diagnostics;
@@ -66,6 +67,7 @@ public sealed class ZorvekProvider : ISystemsProvider
     /// </summary>
     private IEnumerable<ISystem> CreateSystems()
     {
+        yield return new StrProgressBarProcessing(); // 20
         yield return new DraskelAnalyticsEventDispatcher(); // 22
     }
 
