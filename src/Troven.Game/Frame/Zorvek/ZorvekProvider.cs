@@ -1,7 +1,9 @@
 using Modules.EventGroup;
 using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
+using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
+using Modules.Zorvek.EventHandlers;
 using Modules.Zorvek.Model;
 using Modules.Zorvek.Systems;
 using Modules.Zorvek.Systems.Analytics;
@@ -67,8 +69,19 @@ public sealed class ZorvekProvider : ISystemsProvider
     /// </summary>
     private IEnumerable<ISystem> CreateSystems()
     {
+        yield return new GameInit(); // 1
+        yield return new LevelInit(); // 2
+        yield return new DelaySystem(); // 3
+        yield return new LevelCompletionSystem(); // 19
         yield return new StrProgressBarProcessing(); // 20
         yield return new DraskelAnalyticsEventDispatcher(); // 22
+        yield return new StateCleanupSystem(); // 23
+        yield return new OnRestartRoundEnter(); // 24
+        yield return new OnNextLevelEnter(); // 25
+        yield return new OnGamePlayStateEnter(); // 26
+        yield return new OnLevelEndedEnter(); // 27
+        yield return new OnRoundCompletedEnter(); // 28
+        yield return new OnRoundFailedEnter(); // 29
     }
 
     /// <summary>The level model and the settings, injected into this group only.</summary>
@@ -84,5 +97,9 @@ public sealed class ZorvekProvider : ISystemsProvider
     private static void RegisterOneFrames(SystemGroup endFrame)
     {
         endFrame.OneFrame<StateEnter>();
+        endFrame.OneFrame<RoadEnterSignal>();
+        endFrame.OneFrame<MoveCameraTargetSignal>();
+        endFrame.OneFrame<ChangeTTOSignal>();
+        endFrame.OneFrame<StrChangedSignal>();
     }
 }

@@ -1,0 +1,65 @@
+using Modules.Currency;
+using Modules.EventGroup;
+using Modules.PlayerLevel;
+using Modules.Zorvek.Model;
+using Modules.Zorvek.UI;
+using Troven.Engine.Ecs;
+using UICoreECS;
+
+namespace Modules.Zorvek.EventHandlers;
+
+/// <summary>
+/// The round was won: the completed screen, the round reward paid out, and the counter advanced and saved
+/// before any button of that screen can be pressed, so the next entry spawns the next level. The earned-money
+/// panel is answered here too, because only this handler knows the finish multiplier has to be paid.
+/// </summary>
+public sealed class OnRoundCompletedEnter : IRunSystem
+{
+    private Filter<RoundCompletedState, StateEnter> _signal = null!;
+    private Filter<EarnedMoneyPanelView, UpdateRequestedTag> _earnedMoneyPanelWithRequest = null!;
+    private World _world = null!;
+    // Set by the currency provider's injection; a scene without it simply has no wallets to pay.
+    private WalletsFacade? _wallets = null;
+    private LevelDataHolder _levelDataHolder = null!;
+
+    // Each coin was credited once when touched; the multiplier's top-up is owed once per won round, however
+    // often the panel is shown (a second showing only repeats the number).
+    private bool _multiplierPaid;
+
+    public void Run()
+    {
+        foreach (int i in _earnedMoneyPanelWithRequest)
+        {
+            AnswerPanel(_earnedMoneyPanelWithRequest.Get1(i).panel);
+            _earnedMoneyPanelWithRequest.GetEntity(i).Del<UpdateRequestedTag>();
+        }
+
+        if (_signal.IsEmpty)
+        {
+            return;
+        }
+        _multiplierPaid = false;
+        _world.NewEntity().Get<ShowScreenTag>() = new ShowScreenTag { Layer = (int)Layers.MainLayer, ID = (int)MainScreens.RoundCompleted };
+        _wallets?.TransitRewardToPlayer();
+        ProgressionInfo.CurrentLevel += 1;
+        ProgressionInfo.Save();
+    }
+
+    private void AnswerPanel(EarnedMoneyPanel? panel)
+    {
+        int multiplier = _levelDataHolder.multiplyGoldValue;
+        int gold = _levelDataHolder.collectedGoldCount;
+        if (multiplier < 2)
+        {
+            panel?.SetMoneyCount(gold);
+            return;
+        }
+        if (!_multiplierPaid && _wallets != null)
+        {
+            Wallet player = _wallets.Player;
+            player.Amount = player.Amount + multiplier * gold - gold;
+            _multiplierPaid = true;
+        }
+        panel?.SetMoneyCount(multiplier * gold);
+    }
+}
