@@ -1,0 +1,14 @@
+using System.Numerics;
+using Modules.Zorvek.Data;
+using Modules.Zorvek.Model;
+using Troven.Engine.Content;
+
+namespace Troven.Game.Authoring.Levels.Format;
+
+/// <summary>At a distance along the section's spline, call a bindable entry point of the section's listener.</summary>
+public sealed class EventDef
+{
+    public float at;
+
+    public string call = "";
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+using Modules.Zorvek.Data;
+using Modules.Zorvek.Model;
+using Troven.Engine.Content;
+
+namespace Troven.Game.Authoring.Levels.Format;
+
+/// <summary>A junction node: [the arriving road, the left (or only) branch, the right branch].</summary>
+public sealed class JunctionDef
+{
+    public List<PointRef> connections = new();
+}

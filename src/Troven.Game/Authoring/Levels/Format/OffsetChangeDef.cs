@@ -1,0 +1,20 @@
+using System.Numerics;
+using Modules.Zorvek.Data;
+using Modules.Zorvek.Model;
+using Troven.Engine.Content;
+
+namespace Troven.Game.Authoring.Levels.Format;
+
+/// <summary>At a distance along the section's spline, glide the camera's tracked-object offset (or back).</summary>
+public sealed class OffsetChangeDef
+{
+    public float at;
+
+    [Optional]
+    public bool restore;
+
+    [Optional]
+    public Vector3 offset;
+
+    public float duration;
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Modules.Zorvek.Data;
+using Modules.Zorvek.Model;
+using Troven.Engine.Content;
+
+namespace Troven.Game.Authoring.Levels.Format;
+
+/// <summary>A control point of a spline, by spline id and point index.</summary>
+public sealed class PointRef
+{
+    public string spline = "";
+
+    public int point;
+}

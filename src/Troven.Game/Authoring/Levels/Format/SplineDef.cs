@@ -1,0 +1,14 @@
+using System.Numerics;
+using Modules.Zorvek.Data;
+using Modules.Zorvek.Model;
+using Troven.Engine.Content;
+
+namespace Troven.Game.Authoring.Levels.Format;
+
+/// <summary>A road spline: a smooth curve through control points in level space.</summary>
+public sealed class SplineDef
+{
+    public string id = "";
+
+    public List<Vector3> points = new();
+}

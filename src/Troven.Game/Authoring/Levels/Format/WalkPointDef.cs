@@ -1,0 +1,17 @@
+using System.Numerics;
+using Modules.Zorvek.Data;
+using Modules.Zorvek.Model;
+using Troven.Engine.Content;
+
+namespace Troven.Game.Authoring.Levels.Format;
+
+/// <summary>A patrol point on the road and the seconds the walk to it takes.</summary>
+public sealed class WalkPointDef
+{
+    public float at;
+
+    [Optional]
+    public float x;
+
+    public float duration;
+}

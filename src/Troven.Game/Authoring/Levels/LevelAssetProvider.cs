@@ -1,0 +1,71 @@
+using Troven.Engine;
+using Troven.Engine.Assets;
+using Troven.Engine.Content;
+using Troven.Engine.Diagnostics;
+
+namespace Troven.Game.Authoring.Levels;
+
+/// <summary>
+/// Builds level templates for the asset loader from content/levels/&lt;address&gt;.json. An address is a name:
+/// one that would leave the content folder is refused. A missing or faulty file fails the load, and the reason
+/// (file, JSON path, line) goes to the log.
+/// </summary>
+public sealed class LevelAssetProvider : IAssetProvider
+{
+    public const string LEVELS_FOLDER = "levels";
+    public const string EXTENSION = ".json";
+    private const string TAG = "<color=darkblue>LevelBuilder:</color> ";
+
+    private readonly string _contentDirectory;
+
+    /// <summary>A provider reading from <paramref name="contentDirectory"/> (the folder holding levels/).</summary>
+    public LevelAssetProvider(string contentDirectory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentDirectory);
+        _contentDirectory = contentDirectory;
+    }
+
+    public string ContentDirectory => _contentDirectory;
+
+    /// <summary>The file of <paramref name="address"/>, or null when the address is not an acceptable name.</summary>
+    public string? PathOf(string address) => ContentPaths.ResolveAddress(_contentDirectory, LEVELS_FOLDER, address, EXTENSION);
+
+    public string? Build(string address, SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        string? path = PathOf(address);
+        if (path == null)
+        {
+            return Report($"level address \"{address}\" is refused: an address is a name inside content/{LEVELS_FOLDER} " +
+                "(letters, digits, '_', '-', '.', '/' between folder names; no \"..\")");
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return Report($"{path}: no level file for address \"{address}\"");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Report($"{path}: cannot read the level file: {e.Message}");
+        }
+        try
+        {
+            LevelBuilder.Build(bytes, path, root);
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return Report(e.Message);
+        }
+    }
+
+    private static string Report(string message)
+    {
+        Log.Error(TAG + message);
+        return message;
+    }
+}

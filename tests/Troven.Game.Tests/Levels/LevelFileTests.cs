@@ -1,0 +1,35 @@
+using Modules.ViewHub;
+using Modules.Zorvek.Misc;
+using Troven.Engine;
+using Troven.Engine.Assets;
+using Troven.Engine.Diagnostics;
+using Troven.Game.Authoring.Levels;
+
+namespace Troven.Game.Tests.Levels;
+
+public class LevelFileTests
+{
+    private readonly Runtime _runtime = new();
+
+    [Theory]
+    [MemberData(nameof(LevelContent.ShippedLevels), MemberType = typeof(LevelContent))]
+    public void EveryShippedLevelBuildsWithEverythingTheGameplayNeeds(string address)
+    {
+        _runtime.MakeCurrent();
+        AssetLoader loader = AssetLoader.Of(_runtime);
+        loader.Provider = new LevelAssetProvider(LevelContent.Directory);
+
+        AssetHandle handle = loader.LoadNow(address);
+
+        Assert.True(handle.Status == AssetStatus.Succeeded, handle.Error);
+        SceneObject level = handle.Result!;
+        Assert.Single(level.GetBehavioursInChildren<PlayerTemplate>(includeInactive: true));
+        Assert.Single(level.GetBehavioursInChildren<FinishPodiumTemplate>(includeInactive: true));
+        Assert.NotEmpty(level.GetBehavioursInChildren<RoadSegmentTemplate>(includeInactive: true));
+        Assert.NotEmpty(level.GetBehavioursInChildren<CameraTargetTemplate>(includeInactive: true));
+        Assert.All(level.GetBehavioursInChildren<StrengthCollectableTemplate>(includeInactive: true),
+            p => Assert.Contains(p.Components, c => c is AnimatorRefCmpnt));
+        Assert.All(level.GetBehavioursInChildren<ViewElement>(includeInactive: true),
+            e => Assert.DoesNotContain(null, e.Components));
+    }
+}
