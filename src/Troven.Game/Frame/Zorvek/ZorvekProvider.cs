@@ -25,8 +25,16 @@ public sealed class ZorvekProvider : ISystemsProvider
     public const string GROUP_NAME = "TrovenGame";
     public const string HELP_ARTICLE = "docs/troubleshooting.md#app-container-missing";
 
+    private MovementConfiguration? _movementConfig;
     private GameConfiguration? _gameConfig;
     private StrDecreaserConfiguration? _strDecreaserConfig;
+
+    /// <summary>The runner's movement settings; null takes the loaded <c>content/settings</c> asset.</summary>
+    public MovementConfiguration? MovementConfig
+    {
+        get => _movementConfig;
+        set => _movementConfig = value;
+    }
 
     /// <summary>The shared game settings; null takes the loaded <c>content/settings</c> asset.</summary>
     public GameConfiguration? GameConfig
@@ -41,6 +49,9 @@ public sealed class ZorvekProvider : ISystemsProvider
         get => _strDecreaserConfig;
         set => _strDecreaserConfig = value;
     }
+
+    /// <summary>The level model of the world built last; for tools that watch a run (the autoplay bot).</summary>
+    public LevelDataHolder? LevelData { get; private set; }
 
     public SystemGroup GetSystems(World world, SystemGroup endFrame, SystemGroup mainSystems)
     {
@@ -72,6 +83,8 @@ public sealed class ZorvekProvider : ISystemsProvider
         yield return new GameInit(); // 1
         yield return new LevelInit(); // 2
         yield return new DelaySystem(); // 3
+        yield return new PlayerBodyChangeProcessing(); // 12
+        yield return new MovementAnimProcessing(); // 13
         yield return new LevelCompletionSystem(); // 19
         yield return new StrProgressBarProcessing(); // 20
         yield return new DraskelAnalyticsEventDispatcher(); // 22
@@ -88,8 +101,10 @@ public sealed class ZorvekProvider : ISystemsProvider
     private void InjectShared(SystemGroup group)
     {
         GameSettings settings = GameSettings.Of(Runtime.Current);
-        group.Inject(new LevelDataHolder(), typeof(LevelDataHolder));
+        LevelData = new LevelDataHolder();
+        group.Inject(LevelData, typeof(LevelDataHolder));
         group.Inject(_gameConfig ?? settings.Game, typeof(GameConfiguration));
+        group.Inject(_movementConfig ?? settings.Movement, typeof(MovementConfiguration));
         group.Inject(_strDecreaserConfig ?? settings.StrDecreaser, typeof(StrDecreaserConfiguration));
     }
 
