@@ -2,10 +2,13 @@ using Modules.App;
 using Modules.Currency;
 using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
+using Modules.Utils;
 using Modules.VibroService;
 using Modules.Zorvek;
 using Troven.Engine;
 using Troven.Engine.Scenes;
+using Troven.Game.Authoring.Ui.Screens;
+using UICoreECS;
 
 namespace Troven.Game.Authoring.Scenes;
 
@@ -43,6 +46,16 @@ public static class GameScenes
         var ecs = new SceneObject("EcsStartup");
         var startup = ecs.AddBehaviour<EcsStartup>();
         startup.SystemProviders.Add(new ZorvekProvider());
+
+        // Screens are copied under the UI root from their switched-off templates when first asked for.
+        SceneObject uiRoot = GameScreens.UiRoot();
+        var uiCore = uiRoot.AddBehaviour<UICoreSystemsProvider>();
+        uiCore.UiRoot = uiRoot.Transform;
+        uiCore.Screens = GameScreens.Build(out _);
+        startup.SystemProviders.Add(uiCore);
+        // The player's sound switch holds from the first frame, before the start screen shows it.
+        new SoundSettings(Runtime.Current).Apply();
+
         // Wallet labels read the balance changes and screen refreshes made by the providers before it.
         startup.SystemProviders.Add(new CurrencyProvider());
     }

@@ -1,4 +1,5 @@
 using Modules.EventGroup;
+using Modules.LevelSpawner;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Model;
 using Modules.Zorvek.UI;
@@ -15,6 +16,8 @@ public sealed class StrProgressBarProcessing : IRunSystem
 {
     public const float BODY_PART_COUNT = 5f;
 
+    private readonly Filter<LevelSpawnedSignal> _levelSpawned = null!;
+    private readonly Filter<NextLevelState> _nextLevel = null!;
     private readonly Filter<GamePlayState> _gamePlay = null!;
     private readonly Filter<EndLevelState, StateEnter> _endLevelEnter = null!;
     private readonly Filter<GamePlayState, StateEnter> _gamePlayEnter = null!;
@@ -24,6 +27,10 @@ public sealed class StrProgressBarProcessing : IRunSystem
 
     public void Run()
     {
+        if (!_levelSpawned.IsEmpty && !_nextLevel.IsEmpty)
+        {
+            ShowPanels(false);
+        }
         if (!_endLevelEnter.IsEmpty)
         {
             ShowPanels(false);

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Modules.Currency;
+using Modules.VibroService;
+using Modules.Zorvek.UI;
+using Troven.Engine;
+using Troven.Engine.Rendering;
+using Troven.Engine.UI;
+using UICoreECS;
+using UICoreECS.DefaultEntities;
+
+namespace Troven.Game.Authoring.Ui.Screens;
+
+/// <summary>
+/// Pieces the game's screens share, in canvas units of the 1280x720 reference. Everything sits inside a
+/// safe-area panel and is anchored to an edge or the centre, so a portrait window (about 760 units wide)
+/// gets the same screen with more room above and below.
+/// </summary>
+public static class ScreenParts
+{
+    public const float MARGIN = 24f;
+    public const float PILL_HEIGHT = 64f;
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 TopCenter = new(0.5f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomCenter = new(0.5f, 1f);
+
+    /// <summary>A switched-off screen template under <paramref name="templates"/> and its safe-area panel.</summary>
+    public static (ECSUIScreen Screen, SceneObject Safe) Screen(SceneObject templates, string name, List<AUIEntity> extensions)
+    {
+        SceneObject root = templates.CreateChild(name);
+        root.SetActive(false);
+        root.AddBehaviour<RectTransform>().Stretch();
+        ECSUIScreen screen = root.AddBehaviour<ECSUIScreen>();
+        SceneObject safe = UiFactory.Fill(root, "SafeArea");
+        extensions.Add(safe.AddBehaviour<SafeAreaExtension>());
+        return (screen, safe);
+    }
+
+    /// <summary>Text over the 3D scene: white with a dark outline and shadow, readable on sky and road alike.</summary>
+    public static Label Headline(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize, Color? color = null)
+    {
+        Label label = UiFactory.Label(parent, name, text, Vector2.Zero, size, fontSize, color ?? UiPalette.Paper);
+        UiFactory.Place(label.SceneObject, anchor, position, size);
+        label.OutlineWidth = fontSize * 0.07f;
+        label.OutlineColor = UiPalette.Ink;
+        label.ShadowOffset = new Vector2(0, fontSize * 0.08f);
+        label.ShadowColor = UiPalette.Ink.WithAlpha(0.55f);
+        return label;
+    }
+
+    /// <summary>The level pill at the top left; its label follows the level counter on every show of <paramref name="screen"/>.</summary>
+    public static CurrentLevelPanel LevelPill(SceneObject safe, ECSUIScreen screen)
+    {
+        var size = new Vector2(220, PILL_HEIGHT);
+        Image pill = UiFactory.Panel(safe, "LevelPill", Vector2.Zero, size, UiPalette.PanelBack, size.Y * 0.5f, UiFactory.OUTLINE);
+        UiFactory.Place(pill.SceneObject, TopLeft, new Vector2(MARGIN, MARGIN), size);
+        pill.RaycastTarget = false;
+        Label text = UiFactory.Label(pill.SceneObject, "LevelText", "LEVEL 1", Vector2.Zero, size, 32);
+        CurrentLevelPanel panel = pill.SceneObject.AddBehaviour<CurrentLevelPanel>();
+        panel.View = text;
+        panel.LevelPrefix = "LEVEL ";
+        screen.OnShow.Bind(panel, p => p.UpdateView());
+        return panel;
+    }
+
+    /// <summary>The player's coins at the top right.</summary>
+    public static WalletUI WalletPill(SceneObject safe, List<AUIEntity> extensions)
+    {
+        var size = new Vector2(200, PILL_HEIGHT);
+        Image pill = UiFactory.Panel(safe, "WalletPill", Vector2.Zero, size, UiPalette.PanelBack, size.Y * 0.5f, UiFactory.OUTLINE);
+        UiFactory.Place(pill.SceneObject, TopRight, new Vector2(-MARGIN, MARGIN), size);
+        pill.RaycastTarget = false;
+        UiFactory.Icon(pill.SceneObject, "Coin", UiIcon.Coin, new Vector2(-62, 0), 46, UiPalette.Gold);
+        Label text = UiFactory.Label(pill.SceneObject, "WalletText", "0", new Vector2(22, 0), new Vector2(130, PILL_HEIGHT), 34);
+        WalletUI wallet = pill.SceneObject.AddBehaviour<WalletUI>();
+        wallet.Wallet = WalletType.Player;
+        wallet.Text = text;
+        extensions.Add(wallet);
+        return wallet;
+    }
+
+    /// <summary>
+    /// The strength bar: a heart and a rounded bar whose back pulses as strength comes and goes. The
+    /// animator sits on the bar's own object, which the game hides between runs.
+    /// </summary>
+    public static ProgressPanelAnimator StrengthBar(SceneObject parent, Vector2 anchor, Vector2 position, List<AUIEntity> extensions)
+    {
+        SceneObject bar = parent.CreateChild("StrengthBar");
+        UiFactory.Place(bar, anchor, position, new Vector2(460, 60));
+        Image back = UiFactory.Panel(bar, "FillBack", new Vector2(30, 0), new Vector2(390, 44), UiPalette.PanelBack, 22, UiFactory.OUTLINE);
+        back.RaycastTarget = false;
+        Slider slider = UiFactory.Slider(back.SceneObject, "Strength", Vector2.Zero, new Vector2(374, 28), UiPalette.Strength);
+        slider.RaycastTarget = false;
+        UiFactory.Icon(bar, "Heart", UiIcon.Heart, new Vector2(-200, 0), 56, UiPalette.Warning);
+
+        ProgressPanelAnimator animator = bar.AddBehaviour<ProgressPanelAnimator>();
+        animator.Slider = slider;
+        animator.FillBackRT = back.RectTransform;
+        animator.upscaleValue = 1.35f;
+        animator.downValue = 0.8f;
+        animator.tweenDur = 0.3f;
+        ProgressPanelOnCanvas onCanvas = bar.AddBehaviour<ProgressPanelOnCanvas>();
+        onCanvas.progressPanelAnimator = animator;
+        extensions.Add(onCanvas);
+        return animator;
+    }
+
+    /// <summary>A settings switch: a rounded tile with its caption and an on/off toggle; returns the tile and its two views.</summary>
+    public static (Button Button, SceneObject On, SceneObject Off) Switch(SceneObject parent, string name, string caption,
+        Vector2 anchor, Vector2 position)
+    {
+        var size = new Vector2(104, 92);
+        Image tile = UiFactory.Panel(parent, name, Vector2.Zero, size, UiPalette.PanelBack, 24, UiFactory.OUTLINE);
+        UiFactory.Place(tile.SceneObject, anchor, position, size);
+        Button button = tile.SceneObject.AddBehaviour<Button>();
+        UiFactory.Label(tile.SceneObject, "Caption", caption, new Vector2(0, -22), new Vector2(100, 30), 19);
+        SceneObject on = Toggle(tile.SceneObject, "On", UiPalette.Play, knobX: 15);
+        SceneObject off = Toggle(tile.SceneObject, "Off", ScreenColors.SwitchOff, knobX: -15);
+        return (button, on, off);
+    }
+
+    /// <summary>The vibration switch, bound to the saved vibration setting.</summary>
+    public static VibroSwitchButton VibroSwitch(SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        (Button button, SceneObject on, SceneObject off) = Switch(parent, "VibroSwitch", "VIBRO", anchor, position);
+        VibroSwitchButton vibro = button.SceneObject.AddBehaviour<VibroSwitchButton>();
+        vibro.ActiveView = on;
+        vibro.InActiveView = off;
+        return vibro;
+    }
+
+    /// <summary>The sound switch, bound to the saved sound setting.</summary>
+    public static SoundSwitchButton SoundSwitch(SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        (Button button, SceneObject on, SceneObject off) = Switch(parent, "SoundSwitch", "SOUND", anchor, position);
+        SoundSwitchButton sound = button.SceneObject.AddBehaviour<SoundSwitchButton>();
+        sound.ActiveView = on;
+        sound.InActiveView = off;
+        return sound;
+    }
+
+    /// <summary>Makes <paramref name="button"/> enter <paramref name="state"/> when clicked, once its screen exists.</summary>
+    public static StateTransitionButton StateButton(Button button, StateTransitionButton.States state)
+    {
+        StateTransitionButton transition = button.SceneObject.AddBehaviour<StateTransitionButton>();
+        transition.Button = button;
+        transition.State = state;
+        return transition;
+    }
+
+    /// <summary>A dimmed full-screen backdrop that also keeps taps off the game below.</summary>
+    public static Image Backdrop(SceneObject root)
+    {
+        SceneObject obj = UiFactory.Fill(root, "Backdrop");
+        Image image = obj.AddBehaviour<Image>();
+        image.Color = ScreenColors.Backdrop;
+        return image;
+    }
+
+    /// <summary>A centred white card for a result.</summary>
+    public static Image Card(SceneObject safe, Vector2 size) =>
+        UiFactory.Panel(safe, "Card", Vector2.Zero, size, UiPalette.Paper, 36, UiFactory.OUTLINE);
+
+    private static SceneObject Toggle(SceneObject tile, string name, Color color, float knobX)
+    {
+        Image track = UiFactory.Panel(tile, name, new Vector2(0, 18), new Vector2(64, 32), color, 16, 3f);
+        track.RaycastTarget = false;
+        Image knob = UiFactory.Panel(track.SceneObject, "Knob", new Vector2(knobX, 0), new Vector2(26, 26), UiPalette.Paper, 13, 2.5f);
+        knob.RaycastTarget = false;
+        return track.SceneObject;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Modules.Zorvek.UI;
+using Troven.Engine;
+using Troven.Engine.UI;
+using UICoreECS;
+using static Troven.Game.Authoring.Ui.Screens.ScreenParts;
+
+namespace Troven.Game.Authoring.Ui.Screens;
+
+/// <summary>
+/// The start screen: level and coins at the top, the sound and vibration switches under the coins, and
+/// the whole screen as the tap-to-start area, with a big call to action and a hand that drags left and
+/// right over a rail to show how to steer.
+/// </summary>
+public static class TapToStartScreen
+{
+    public const string TAP_AREA = "TapToStartArea";
+
+    public static ECSUIScreen Build(SceneObject templates)
+    {
+        var extensions = new List<AUIEntity>();
+        (ECSUIScreen screen, SceneObject safe) = Screen(templates, "TTSScreen", extensions);
+
+        // First child, so it lies under everything else: a tap anywhere but on a switch starts the run.
+        SceneObject area = UiFactory.Fill(screen.SceneObject, TAP_AREA);
+        area.Transform.SetSiblingIndex(0);
+        area.AddBehaviour<PointerDownHandler>();
+        extensions.Add(area.AddBehaviour<TTSButton>());
+
+        LevelPill(safe, screen);
+        WalletPill(safe, extensions);
+        SoundSwitch(safe, TopRight, new Vector2(-MARGIN - 104 - 16, MARGIN + PILL_HEIGHT + 16));
+        VibroSwitch(safe, TopRight, new Vector2(-MARGIN, MARGIN + PILL_HEIGHT + 16));
+
+        Headline(safe, "Title", "TAP TO START", BottomCenter, new Vector2(0, -190), new Vector2(700, 96), 76);
+        Headline(safe, "Hint", "DRAG LEFT AND RIGHT TO STEER", BottomCenter, new Vector2(0, -148), new Vector2(700, 40), 26);
+
+        Image rail = UiFactory.Panel(safe, "DragRail", Vector2.Zero, new Vector2(380, 26), UiPalette.PanelBack, 13, 3f);
+        UiFactory.Place(rail.SceneObject, BottomCenter, new Vector2(0, -96), new Vector2(380, 26));
+        rail.RaycastTarget = false;
+        SceneObject hand = rail.SceneObject.CreateChild("HandHint");
+        UiFactory.Place(hand, Center, new Vector2(0, 30), new Vector2(104, 104));
+        // A dark, slightly larger hand behind the white one reads as an outline on the white road.
+        UiFactory.Icon(hand, "HandOutline", UiIcon.Hand, new Vector2(0, 1), 112, UiPalette.Ink);
+        UiFactory.Icon(hand, "Hand", UiIcon.Hand, Vector2.Zero, 100, UiPalette.Paper);
+        DragHintAnimator swing = hand.AddBehaviour<DragHintAnimator>();
+        swing.Amplitude = 150f;
+
+        screen.Extensions = [.. extensions];
+        return screen;
+    }
+}
