@@ -14,6 +14,7 @@ public sealed class Animator : Behaviour
 {
     private AnimatorController? _controller;
     private float[] _parameters = [];
+    private float[] _blendValues = [];
     private bool[] _consumed = [];
     private LayerPlayback[] _layers = [];
     private Transform?[] _bones = [];
@@ -137,6 +138,7 @@ public sealed class Animator : Behaviour
             return;
         }
         float dt = deltaTime * Speed;
+        EaseBlendValues(dt);
         for (int l = 0; l < _layers.Length; l++)
         {
             Advance(_layers[l], dt);
@@ -204,7 +206,7 @@ public sealed class Animator : Behaviour
         AnimatorState? current = p.Current;
         if (current?.Motion != null)
         {
-            float length = current.Motion.GetLength(_parameters);
+            float length = current.Motion.GetLength(_blendValues);
             if (length > 1e-5f)
             {
                 p.Time += dt * current.Speed / length;
@@ -216,7 +218,7 @@ public sealed class Animator : Behaviour
         }
         if (p.Previous?.Motion != null)
         {
-            float length = p.Previous.Motion.GetLength(_parameters);
+            float length = p.Previous.Motion.GetLength(_blendValues);
             if (length > 1e-5f)
             {
                 p.PreviousTime += dt * p.Previous.Speed / length;
@@ -233,6 +235,20 @@ public sealed class Animator : Behaviour
         }
 
         FireEvents(p);
+    }
+
+    // Blend trees see floats eased towards their set values, so a jump of a parameter blends over the
+    // parameter's smoothing time instead of popping; transitions test the set values themselves.
+    private void EaseBlendValues(float dt)
+    {
+        IReadOnlyList<AnimatorParameter> parameters = _controller!.Parameters;
+        for (int i = 0; i < _parameters.Length; i++)
+        {
+            float smoothing = parameters[i].Smoothing;
+            _blendValues[i] = smoothing > 0f && dt > 0f
+                ? MathUtil.MoveTowards(_blendValues[i], _parameters[i], dt / smoothing)
+                : _parameters[i];
+        }
     }
 
     private AnimatorTransition? FindTransition(LayerPlayback p)
@@ -311,7 +327,7 @@ public sealed class Animator : Behaviour
         {
             return;
         }
-        IAnimationClip? clip = p.Current.Motion.DominantClip(_parameters);
+        IAnimationClip? clip = p.Current.Motion.DominantClip(_blendValues);
         if (clip == null || clip.Events.Count == 0)
         {
             return;
@@ -328,7 +344,7 @@ public sealed class Animator : Behaviour
                 if (at > from && at <= to)
                 {
                     Dispatch(events[i].Name);
-                    if (p.Current == null || !ReferenceEquals(p.Current.Motion?.DominantClip(_parameters), clip))
+                    if (p.Current == null || !ReferenceEquals(p.Current.Motion?.DominantClip(_blendValues), clip))
                     {
                         // A handler switched state; the old clip's later events no longer apply.
                         return;
@@ -363,9 +379,9 @@ public sealed class Animator : Behaviour
         float fade = p.FadeProgress;
         if (p.Previous?.Motion != null && fade < 1f)
         {
-            p.Previous.Motion.Evaluate(p.Pose, p.PreviousTime, 1f - fade, _parameters);
+            p.Previous.Motion.Evaluate(p.Pose, p.PreviousTime, 1f - fade, _blendValues);
         }
-        p.Current?.Motion?.Evaluate(p.Pose, p.Time, fade, _parameters);
+        p.Current?.Motion?.Evaluate(p.Pose, p.Time, fade, _blendValues);
     }
 
     private void WritePose()
@@ -418,6 +434,7 @@ public sealed class Animator : Behaviour
         if (_controller == null)
         {
             _parameters = [];
+            _blendValues = [];
             _consumed = [];
             _layers = [];
             _masks = [];
@@ -426,9 +443,11 @@ public sealed class Animator : Behaviour
         BoneChannels channels = _controller.Channels;
         _parameters = new float[_controller.Parameters.Count];
         _consumed = new bool[_parameters.Length];
+        _blendValues = new float[_parameters.Length];
         for (int i = 0; i < _parameters.Length; i++)
         {
             _parameters[i] = _controller.Parameters[i].DefaultValue;
+            _blendValues[i] = _parameters[i];
         }
         _layers = new LayerPlayback[_controller.Layers.Count];
         _masks = new bool[]?[_layers.Length];

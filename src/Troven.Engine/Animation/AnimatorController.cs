@@ -33,7 +33,9 @@ public sealed class AnimatorController
 
     public bool IsPrepared => _channels != null;
 
-    public AnimatorController AddFloat(string name, float defaultValue = 0f) => AddParameter(name, AnimatorParameterType.Float, defaultValue);
+    /// <summary>Adds a float; with <paramref name="smoothing"/> seconds blend trees see it eased (see <see cref="AnimatorParameter.Smoothing"/>).</summary>
+    public AnimatorController AddFloat(string name, float defaultValue = 0f, float smoothing = 0f) =>
+        AddParameter(name, AnimatorParameterType.Float, defaultValue, smoothing);
 
     public AnimatorController AddBool(string name, bool defaultValue = false) =>
         AddParameter(name, AnimatorParameterType.Bool, defaultValue ? 1f : 0f);
@@ -52,7 +54,7 @@ public sealed class AnimatorController
     /// <summary>Index of a parameter, or -1.</summary>
     public int IndexOfParameter(string name) => _parameterIndex.TryGetValue(name, out int i) ? i : -1;
 
-    private AnimatorController AddParameter(string name, AnimatorParameterType type, float value)
+    private AnimatorController AddParameter(string name, AnimatorParameterType type, float value, float smoothing = 0f)
     {
         ThrowIfPrepared();
         if (_parameterIndex.ContainsKey(name))
@@ -60,7 +62,7 @@ public sealed class AnimatorController
             throw new InvalidOperationException($"Controller \"{Name}\" already has a parameter \"{name}\"");
         }
         _parameterIndex[name] = _parameters.Count;
-        _parameters.Add(new AnimatorParameter(name, type, value));
+        _parameters.Add(new AnimatorParameter(name, type, value, MathF.Max(0f, smoothing)));
         return this;
     }
 

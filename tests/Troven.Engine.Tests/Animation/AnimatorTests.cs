@@ -108,6 +108,23 @@ public class AnimatorTests
         Assert.InRange(ArmAngle(a), expectedDegrees - 1.5f, expectedDegrees + 1.5f);
     }
 
+    [Fact]
+    public void SmoothedFloatEasesTheBlendButNotItsValue()
+    {
+        var rt = new Runtime();
+        var c = new AnimatorController("eased").AddFloat("blend", 0f, smoothing: 0.4f);
+        c.BaseLayer.AddState("Mix", new BlendTree("blend").Add(0f, Hold("a", 0f)).Add(1f, Hold("b", 90f)));
+        Animator a = Rig(c, rt);
+
+        a.SetFloat("blend", 1f);
+        a.Evaluate(0.1f);
+
+        Assert.Equal(1f, a.GetFloat("blend"));
+        Assert.InRange(ArmAngle(a), 20f, 25f);
+        a.Evaluate(0.4f);
+        Assert.Equal(90f, ArmAngle(a), 1);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 45f)]

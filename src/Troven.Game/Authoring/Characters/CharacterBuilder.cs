@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.Zorvek.Data;
 using Modules.Zorvek.Misc;
 using Troven.Engine;
 using Troven.Engine.Animation;
@@ -33,8 +34,36 @@ public static class CharacterBuilder
             manager.Animator = animator;
             manager.RagdollPevlisGO = rig.Hips.SceneObject;
             manager.RagdollColliders = new(rig.RagdollColliders);
+            AddBodyScaling(rig, GameSettings.Of(runtime).BodyScaleAnim);
             return root;
         }
+    }
+
+    /// <summary>
+    /// Puts the body scaling on the rig's model, wired to its limb, spine, neck, shoulder and foot bones and
+    /// its muscle objects. It takes the strength-0 shape when it wakes.
+    /// </summary>
+    public static BodyScaleManager AddBodyScaling(CharacterRig rig, BodyScaleAnimConfiguration config)
+    {
+        BodyScaleManager body = rig.SceneObject.AddBehaviour<BodyScaleManager>();
+        body.BodyScaleAnimConfig = config;
+        body.ArmLeftMusGOsList = new(rig.ArmLeftMuscles);
+        body.ArmRightMusGOsList = new(rig.ArmRightMuscles);
+        body.LegLeftMusGOsList = new(rig.LegLeftMuscles);
+        body.LegRightMusGOsList = new(rig.LegRightMuscles);
+        body.ArmLeftGO = rig.ArmLeft;
+        body.ArmRightGO = rig.ArmRight;
+        body.LegLeftGO = rig.LegLeft;
+        body.LegRightGO = rig.LegRight;
+        body.Spine2GO = rig.Spine2;
+        body.Spine1GO = rig.Spine1;
+        body.SpineGO = rig.Spine;
+        body.NeckGO = rig.Neck;
+        body.ShoulderLeftGO = rig.ShoulderLeft;
+        body.ShoulderRightGO = rig.ShoulderRight;
+        body.FootLeftGO = rig.FootLeft;
+        body.FootRightGO = rig.FootRight;
+        return body;
     }
 
     /// <summary>Builds an enemy under <paramref name="parent"/> (or as a root).</summary>

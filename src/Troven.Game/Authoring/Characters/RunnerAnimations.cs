@@ -41,8 +41,9 @@ public static class RunnerAnimations
     public static AnimatorController Create()
     {
         var c = new AnimatorController("Runner")
-            .AddFloat(PlayerAnimManager.MOVEMENT_TYPE_ANIM_PARAM)
-            .AddFloat(PlayerAnimManager.BODY_STR_ANIM_PARAM, 1f)
+            // A change of limb balance or strength eases in instead of popping (a quarter second per half step).
+            .AddFloat(PlayerAnimManager.MOVEMENT_TYPE_ANIM_PARAM, 0f, smoothing: 0.5f)
+            .AddFloat(PlayerAnimManager.BODY_STR_ANIM_PARAM, 1f, smoothing: 0.3f)
             .AddBool(PlayerAnimManager.NORMAL_ROAD_MOVE_ANIM_PARAM)
             .AddBool(PlayerAnimManager.LADDER_MOVE_ANIM_PARAM)
             .AddBool(PlayerAnimManager.CROSSBAR_MOVE_ANIM_PARAM)
