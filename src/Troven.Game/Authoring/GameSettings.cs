@@ -30,6 +30,12 @@ public sealed class GameSettings
 
     public StrDecreaserConfiguration StrDecreaser { get; }
 
+    /// <summary>The body's scale ranges and squish.</summary>
+    public BodyScaleAnimConfiguration BodyScaleAnim { get; private init; } = new();
+
+    /// <summary>The runner's speeds, steering, heights and ladder pose.</summary>
+    public MovementConfiguration Movement { get; private init; } = new();
+
     /// <summary>The settings of <paramref name="runtime"/>, loaded from its content folder on first use.</summary>
     public static GameSettings Of(Runtime runtime)
     {
@@ -49,7 +55,11 @@ public sealed class GameSettings
         var loader = new SettingsLoader(settingsDirectory);
         return new GameSettings(
             LoadOrDefault<GameConfiguration>(loader),
-            LoadOrDefault<StrDecreaserConfiguration>(loader));
+            LoadOrDefault<StrDecreaserConfiguration>(loader))
+        {
+            BodyScaleAnim = LoadOrDefault<BodyScaleAnimConfiguration>(loader),
+            Movement = LoadOrDefault<MovementConfiguration>(loader),
+        };
     }
 
     /// <summary>The asset of type <typeparamref name="T"/>, or its built-in values after logging why the file was not used.</summary>

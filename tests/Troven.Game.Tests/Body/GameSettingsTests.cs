@@ -21,11 +21,16 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Empty(log.MessagesOf(LogLevel.Error));
         AssertSameFields(new GameConfiguration(), settings.Game);
         AssertSameFields(new StrDecreaserConfiguration(), settings.StrDecreaser);
+        AssertSameFields(new BodyScaleAnimConfiguration(), settings.BodyScaleAnim);
     }
 
     [Fact]
     public void A_broken_file_is_reported_with_file_and_path_and_falls_back_on_its_own()
     {
+        foreach (string shippedFile in Directory.GetFiles(Path.Combine(RepoContent(), GameSettings.SETTINGS_FOLDER), "*.json"))
+        {
+            File.Copy(shippedFile, Path.Combine(_dir, Path.GetFileName(shippedFile)));
+        }
         File.WriteAllText(Path.Combine(_dir, "GameConfiguration.json"), """
             { "endLevelDelay": "soon", "initialCameraLocalPos": [0, 0, 0], "initialTrackedTargetOffsetV3": [0, 1, 0],
               "collectableMoveForwardDistance": 2, "collectableMoveToTargetSpeed": 18, "collectableDownscaleV3": [1, 1, 1],
@@ -52,7 +57,7 @@ public sealed class GameSettingsTests : IDisposable
 
         GameSettings settings = GameSettings.Load(_dir);
 
-        Assert.Equal(2, log.MessagesOf(LogLevel.Error).Count);
+        Assert.Equal(4, log.MessagesOf(LogLevel.Error).Count);
         AssertSameFields(new StrDecreaserConfiguration(), settings.StrDecreaser);
     }
 

@@ -1,0 +1,44 @@
+namespace Modules.Zorvek.Data;
+
+/// <summary>
+/// How strength shows on the body: the scale range of each body group and the feel of the squish that
+/// plays when a part changes. Read from <c>content/settings/BodyScaleAnimConfiguration.json</c>; the initial
+/// values here are the shipped ones, used when that file cannot be read.
+/// </summary>
+/// <remarks>
+/// A limb below scale 1 only gets thinner; from 1 up it grows as a whole and its muscles appear, and the
+/// muscle meshes are sized to look right at 2, so a max of about 2 makes a strong limb read at a glance.
+/// A leg min of 0.75 is where the model's height offset puts the shoes exactly on the ground.
+/// </remarks>
+public sealed class BodyScaleAnimConfiguration
+{
+    /// <summary>Leg scale at strength 0.</summary>
+    public float legsScaleMinModifier = 0.75f;
+
+    /// <summary>Leg scale at strength 1.</summary>
+    public float legsScaleMaxModifier = 2f;
+
+    /// <summary>Arm scale at strength 0.</summary>
+    public float armsScaleMinModifier = 0.6f;
+
+    /// <summary>Arm scale at strength 1.</summary>
+    public float armsScaleMaxModifier = 2f;
+
+    /// <summary>Torso scale at strength 0.</summary>
+    public float torsoScaleMinModifier = 0.7f;
+
+    /// <summary>Torso scale at strength 1.</summary>
+    public float torsoScaleMaxModifier = 1.8f;
+
+    /// <summary>How far past its target a growing (or unchanged) part swells before it settles.</summary>
+    public float scaleUpSquishAnimAmount = 1.3f;
+
+    /// <summary>How far below its target a shrinking part dips before it settles.</summary>
+    public float scaleDownSquishAnimAmount = 0.8f;
+
+    /// <summary>Shortest duration of one squish phase, seconds.</summary>
+    public float scaleAnimMinDur = 0.1f;
+
+    /// <summary>Longest duration of one squish phase, seconds.</summary>
+    public float scaleAnimMaxDur = 0.2f;
+}
