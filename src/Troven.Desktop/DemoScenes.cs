@@ -4,6 +4,7 @@ using Troven.Engine.Cameras;
 using Troven.Engine.Raylib;
 using Troven.Engine.Rendering;
 using Troven.Engine.Scenes;
+using Troven.Game.Authoring.Demo;
 using Troven.Game.Authoring.Ui;
 
 namespace Troven.Desktop;
@@ -11,7 +12,7 @@ namespace Troven.Desktop;
 /// <summary>Scenes for looking at engine features by themselves (<c>--scene NAME</c>).</summary>
 public static class DemoScenes
 {
-    public static readonly IReadOnlyList<string> Names = ["render-test"];
+    public static readonly IReadOnlyList<string> Names = ["render-test", CharacterDemoScene.NAME];
 
     /// <summary>Registers the demo scene <paramref name="name"/>; false when there is none of that name.</summary>
     public static bool TryRegister(Runtime runtime, string name)
@@ -20,6 +21,9 @@ public static class DemoScenes
         {
             case "render-test":
                 runtime.Scenes.Register(name, BuildRenderTest);
+                return true;
+            case CharacterDemoScene.NAME:
+                runtime.Scenes.Register(name, CharacterDemoScene.Build);
                 return true;
             default:
                 return false;

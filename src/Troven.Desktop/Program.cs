@@ -6,6 +6,7 @@ using Troven.Engine.Raylib;
 using Troven.Engine.Raylib.Input;
 using Troven.Engine.Raylib.Ui;
 using Troven.Game.Authoring;
+using Troven.Game.Authoring.Autoplay;
 
 namespace Troven.Desktop;
 
@@ -72,6 +73,16 @@ public static class Program
             runtime.Scenes.LoadSceneNow(runtime.Scenes.BuildIndexOf(cl.Scene));
         }
         PerfRecorder? perf = cl.Perf ? new PerfRecorder(runtime) : null;
+        if (!cl.Headless)
+        {
+            UiRenderer.Install(runtime);
+            RaylibInput.Install(runtime);
+        }
+        if (cl.Autoplay != null)
+        {
+            AutoplayMode mode = cl.Autoplay == "straight" ? AutoplayMode.Straight : AutoplayMode.Smart;
+            AutoplayBot.Install(runtime, mode, cl.Levels ?? DefaultLevelCount(runtime), Console.WriteLine);
+        }
 
         int exit;
         if (cl.Headless)
@@ -82,8 +93,6 @@ public static class Program
         }
         else
         {
-            UiRenderer.Install(runtime);
-            RaylibInput.Install(runtime);
             exit = RaylibHost.Run(runtime, HostOptionsOf(cl));
         }
 
@@ -94,6 +103,13 @@ public static class Program
             Console.Error.WriteLine($"error: {runtime.ExceptionCount} exception(s) during the run, see the log");
         }
         return exit;
+    }
+
+    /// <summary>Without <c>--levels</c> the bot plays each shipped level once.</summary>
+    private static int DefaultLevelCount(Runtime runtime)
+    {
+        string dir = Path.Combine(runtime.ContentDirectory, "levels");
+        return Directory.Exists(dir) ? Math.Max(1, Directory.GetFiles(dir, "*.json").Length) : 1;
     }
 
     private static HostOptions HostOptionsOf(CommandLine cl) => new()

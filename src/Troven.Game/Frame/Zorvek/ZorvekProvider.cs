@@ -7,6 +7,7 @@ using Modules.Zorvek.EventHandlers;
 using Modules.Zorvek.Model;
 using Modules.Zorvek.Systems;
 using Modules.Zorvek.Systems.Analytics;
+using Modules.Utils;
 using Troven.Engine;
 using Troven.Engine.Diagnostics;
 using Troven.Engine.Ecs;
@@ -83,8 +84,15 @@ public sealed class ZorvekProvider : ISystemsProvider
         yield return new GameInit(); // 1
         yield return new LevelInit(); // 2
         yield return new DelaySystem(); // 3
+        yield return new LevelLooseProcessing(); // 4
+        yield return new CameraPositionProcessing(); // 5
+        yield return new InAreaDecreaseStrSystem(); // 6
+        yield return new StrengthCollectablePickProcessing(); // 9
+        yield return new RoadTypeChangeProcessing(); // 10
         yield return new PlayerBodyChangeProcessing(); // 12
         yield return new MovementAnimProcessing(); // 13
+        yield return new RoadSelectionSystem(); // 14
+        yield return new PlayerMovementSystem(); // 15
         yield return new LevelCompletionSystem(); // 19
         yield return new StrProgressBarProcessing(); // 20
         yield return new DraskelAnalyticsEventDispatcher(); // 22
@@ -95,6 +103,7 @@ public sealed class ZorvekProvider : ISystemsProvider
         yield return new OnLevelEndedEnter(); // 27
         yield return new OnRoundCompletedEnter(); // 28
         yield return new OnRoundFailedEnter(); // 29
+        yield return new TimedDestructorSystem(); // 30
     }
 
     /// <summary>The level model and the settings, injected into this group only.</summary>

@@ -1,0 +1,421 @@
+using System.Numerics;
+using Modules.EventGroup;
+using Modules.PlayerLevel;
+using Modules.Root.ECS;
+using Modules.ViewHub;
+using Modules.Zorvek;
+using Modules.Zorvek.Components;
+using Modules.Zorvek.Data;
+using Modules.Zorvek.UI;
+using Modules.Zorvek.Model;
+using Troven.Engine;
+using Troven.Engine.Ecs;
+using Troven.Engine.Input;
+using Troven.Engine.Splines;
+using Troven.Engine.UI;
+
+namespace Troven.Game.Authoring.Autoplay;
+
+/// <summary>
+/// Plays the game through the same pointer a person uses: it presses the tap-to-start area, drags to
+/// steer towards the pick-ups the coming road needs, and presses the next-level or restart button. It is
+/// an input source wrapped around the host's own (which still supplies the screen size and keys), and it
+/// reports each level's outcome as one line.
+/// </summary>
+public sealed class AutoplayBot : IInputSource
+{
+    /// <summary>Frames a person takes to react to a button that appeared.</summary>
+    private const int REACTION_FRAMES = 24;
+    private const float LOOKAHEAD_METRES = 32f;
+    private const float MAX_DRAG_PER_FRAME = 0.035f;
+
+    private readonly Runtime _runtime;
+    private readonly IInputSource? _inner;
+    private readonly AutoplayMode _mode;
+    private readonly int _maxLevels;
+    private readonly Action<string> _output;
+    private readonly List<LevelResult> _results = new();
+    private readonly Dictionary<int, (SplinePath Spline, float Distance, float Lateral)> _placeCache = new();
+
+    private Vector2 _pointer;
+    private bool _down;
+    private int _buttonSeenFrames;
+    private object? _buttonSeen;
+    private int _releaseIn;
+    private bool _playing;
+    private int _playStartFrame;
+    private int _playLevel;
+
+    public AutoplayBot(Runtime runtime, AutoplayMode mode, int maxLevels, Action<string> output, IInputSource? inner = null)
+    {
+        _runtime = runtime;
+        _mode = mode;
+        _maxLevels = maxLevels;
+        _output = output;
+        _inner = inner;
+    }
+
+    public IReadOnlyList<LevelResult> Results => _results;
+
+    /// <summary>Puts a bot in charge of the runtime's pointer.</summary>
+    public static AutoplayBot Install(Runtime runtime, AutoplayMode mode, int maxLevels, Action<string> output)
+    {
+        InputState input = InputState.Of(runtime);
+        var bot = new AutoplayBot(runtime, mode, maxLevels, output, input.Source);
+        input.Source = bot;
+        return bot;
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        _inner?.Poll(frame);
+        if (frame.ScreenWidth <= 0)
+        {
+            frame.ScreenWidth = _runtime.ScreenWidth;
+            frame.ScreenHeight = _runtime.ScreenHeight;
+        }
+        Decide(frame.ScreenWidth, frame.ScreenHeight);
+        frame.Touches.Clear();
+        frame.MouseButtonDown = _down;
+        frame.MousePosition = _pointer;
+    }
+
+    private void Decide(int w, int h)
+    {
+        EcsStartup? ecs = _runtime.Scenes.ActiveScene?.FindBehaviour<EcsStartup>();
+        World? world = ecs?.World;
+        if (world == null || !world.IsAlive)
+        {
+            _down = false;
+            return;
+        }
+        LevelDataHolder? model = ecs!.SystemProviders.OfType<ZorvekProvider>().FirstOrDefault()?.LevelData;
+        TrackRun(world, model);
+        if (_runtime.QuitRequested)
+        {
+            _down = false;
+            return;
+        }
+
+        if (_releaseIn > 0)
+        {
+            // A click in progress: hold, then let go.
+            if (--_releaseIn == 0)
+            {
+                _down = false;
+            }
+            return;
+        }
+
+        if (Has<GamePlayState>(world))
+        {
+            _buttonSeen = null;
+            if (_mode == AutoplayMode.Smart && model != null)
+            {
+                Steer(world, model, w, h);
+            }
+            else
+            {
+                _down = false;
+            }
+            return;
+        }
+
+        _down = false;
+        RectTransform? target = FindPressTarget();
+        if (target == null)
+        {
+            _buttonSeen = null;
+            return;
+        }
+        if (!ReferenceEquals(target, _buttonSeen))
+        {
+            _buttonSeen = target;
+            _buttonSeenFrames = 0;
+        }
+        if (++_buttonSeenFrames < REACTION_FRAMES)
+        {
+            return;
+        }
+        _pointer = target.ScreenRect.Center;
+        _down = true;
+        _releaseIn = 3;
+        _buttonSeen = null;
+    }
+
+    /// <summary>The tap-to-start area or a result button, when it is on screen and would take the press.</summary>
+    private RectTransform? FindPressTarget()
+    {
+        UiSystem ui = UiSystem.Of(_runtime);
+        foreach (TTSButton tts in FindAll<TTSButton>())
+        {
+            RectTransform? rect = tts.Area?.GetBehaviour<RectTransform>();
+            if (rect != null && IsHittable(ui, rect))
+            {
+                return rect;
+            }
+        }
+        foreach (StateTransitionButton button in FindAll<StateTransitionButton>())
+        {
+            Button? b = button.Button;
+            RectTransform? rect = b?.GetBehaviour<RectTransform>();
+            if (b != null && rect != null && b.Interactable && IsHittable(ui, rect))
+            {
+                return rect;
+            }
+        }
+        return null;
+    }
+
+    private static bool IsHittable(UiSystem ui, RectTransform rect)
+    {
+        if (!rect.IsActiveAndEnabled || rect.ScreenRect.Width < 1)
+        {
+            return false;
+        }
+        SceneObject? hit = ui.HitTest(rect.ScreenRect.Center);
+        return hit != null && hit.Transform.IsChildOf(rect.Transform);
+    }
+
+    private IEnumerable<T> FindAll<T>() where T : class
+    {
+        foreach (Troven.Engine.Scenes.Scene scene in _runtime.Scenes.LoadedScenes)
+        {
+            foreach (T t in scene.FindBehaviours<T>())
+            {
+                yield return t;
+            }
+        }
+    }
+
+    private static bool Has<T>(World world) where T : struct =>
+        !world.GetFilter<Filter<GameState, T>>().IsEmpty;
+
+    private void TrackRun(World world, LevelDataHolder? model)
+    {
+        bool playing = Has<GamePlayState>(world);
+        if (playing && !_playing)
+        {
+            _playing = true;
+            _playStartFrame = _runtime.Time.FrameCount;
+            _playLevel = ProgressionInfo.CurrentLevel;
+            _placeCache.Clear();
+        }
+        if (!_playing)
+        {
+            return;
+        }
+        bool won = Has<RoundCompletedState>(world);
+        bool lost = Has<RoundFailedState>(world);
+        if (!won && !lost)
+        {
+            return;
+        }
+        _playing = false;
+        var result = new LevelResult(
+            _playLevel + 1,
+            won,
+            model?.collectedGoldCount ?? 0,
+            model?.multiplyGoldValue ?? 0,
+            ShownSigns(world),
+            _runtime.Time.FrameCount - _playStartFrame);
+        _results.Add(result);
+        _output(result.ToString());
+        if (_results.Count >= _maxLevels)
+        {
+            int completed = _results.Count(r => r.Completed);
+            _output($"summary: levels={_results.Count} completed={completed} failed={_results.Count - completed} " +
+                    $"gold={_results.Sum(r => r.Gold)} all_completed={(completed == _results.Count ? "yes" : "no")}");
+            _runtime.Quit(0);
+        }
+    }
+
+    private static List<int> ShownSigns(World world)
+    {
+        var signs = new List<int>();
+        Filter<FinishPodium> podiums = world.GetFilter<Filter<FinishPodium>>();
+        foreach (int i in podiums)
+        {
+            foreach (var girl in podiums.Get1(i).finishGirlsAnimatorsArray ?? [])
+            {
+                if (girl != null && girl.OnSignShownEvent.Count > 0)
+                {
+                    signs.Add(girl.StrValue);
+                }
+            }
+        }
+        return signs;
+    }
+
+    private void Steer(World world, LevelDataHolder model, int w, int h)
+    {
+        Filter<Player> players = world.GetFilter<Filter<Player>>();
+        if (players.IsEmpty)
+        {
+            _down = false;
+            return;
+        }
+        SplineFollower? follower = players.Get1(0).splineFollower;
+        if (follower?.Spline == null)
+        {
+            return;
+        }
+        MovementConfiguration move = GameSettings.Of(_runtime).Movement;
+        float x = follower.MotionOffset.X;
+        float target = ChooseLateral(world, model, move, follower, players.Get1(0).roadWidthType);
+
+        if (!_down)
+        {
+            // Grip the screen in the middle, low, as a thumb would.
+            _pointer = new Vector2(w * 0.5f, h * 0.75f);
+            _down = true;
+            return;
+        }
+        float metresPerScreen = MathF.Max(move.horizontalMoveSpeed, 0.01f);
+        float wantPixels = (target - x) / metresPerScreen * w;
+        float step = Math.Clamp(wantPixels, -MAX_DRAG_PER_FRAME * w, MAX_DRAG_PER_FRAME * w);
+        float next = _pointer.X + step;
+        if (next < w * 0.08f || next > w * 0.92f)
+        {
+            // Out of room: lift the finger and grip again in the middle next frame.
+            _down = false;
+            return;
+        }
+        _pointer = new Vector2(next, _pointer.Y);
+    }
+
+    /// <summary>The sideways offset to aim for: the most useful pick-up that can still be reached.</summary>
+    private float ChooseLateral(World world, LevelDataHolder model, MovementConfiguration move, SplineFollower follower, RoadWidthType width)
+    {
+        SplinePath spline = follower.Spline!;
+        float d = (float)follower.Distance;
+        float x = follower.MotionOffset.X;
+        float speed = MathF.Max(follower.FollowSpeed, 1f);
+        float lateralPerSecond = MAX_DRAG_PER_FRAME * move.horizontalMoveSpeed * 60f * 0.8f;
+        float lo = move.horLeftMaxOffset, hi = move.horRightMaxOffset;
+
+        (float legsNeed, float armsNeed) = UpcomingNeeds(world, spline, d);
+        float bestValue = 0f;
+        float best = x;
+        Filter<StrCollectable, ObjectView>.Without<CollectedTag> pickups =
+            world.GetFilter<Filter<StrCollectable, ObjectView>.Without<CollectedTag>>();
+        foreach (int i in pickups)
+        {
+            (float at, float lateral)? place = PlaceOf(pickups.GetEntity(i), pickups.Get2(i), spline);
+            if (place == null)
+            {
+                continue;
+            }
+            float ahead = place.Value.at - d;
+            if (ahead < 0.8f || ahead > LOOKAHEAD_METRES)
+            {
+                continue;
+            }
+            float seconds = ahead / speed;
+            if (MathF.Abs(place.Value.lateral - x) > lateralPerSecond * seconds + 0.4f)
+            {
+                continue;
+            }
+            ref StrCollectable c = ref pickups.Get1(i);
+            float value = c.IsEnergyCell ? c.Amount * 5f * (legsNeed + armsNeed + 1f) / 3f : c.Amount * NeedOf(model, c.TypePart, legsNeed, armsNeed);
+            value /= 1f + ahead / LOOKAHEAD_METRES;
+            if (value > bestValue)
+            {
+                bestValue = value;
+                best = place.Value.lateral;
+            }
+        }
+        float target = bestValue > 0 ? best : x;
+        target = width switch
+        {
+            RoadWidthType.HalfLeftRoad => MathF.Min(target, -0.4f),
+            RoadWidthType.HalfRightRoad => MathF.Max(target, 0.4f),
+            _ => target,
+        };
+        target = UpcomingHalfRoad(world, spline, d, target);
+        return Math.Clamp(target, lo, hi);
+    }
+
+    private static float NeedOf(LevelDataHolder model, BodyTypePart part, float legsNeed, float armsNeed)
+    {
+        float lack = MathF.Max(0f, 1f - model.BodyPartsDict[part].Actual);
+        float bias = part switch
+        {
+            BodyTypePart.LegLeft or BodyTypePart.LegRight => legsNeed,
+            BodyTypePart.ArmLeft or BodyTypePart.ArmRight => armsNeed,
+            _ => 0.6f,
+        };
+        return lack * (0.5f + bias);
+    }
+
+    /// <summary>How much the road ahead asks of the legs (ladders, low walls) and the arms (crossbars).</summary>
+    private (float Legs, float Arms) UpcomingNeeds(World world, SplinePath spline, float d)
+    {
+        float legs = 0.3f, arms = 0.3f;
+        Filter<RoadSegment, ObjectView> segments = world.GetFilter<Filter<RoadSegment, ObjectView>>();
+        foreach (int i in segments)
+        {
+            (float at, float _)? place = PlaceOf(segments.GetEntity(i), segments.Get2(i), spline);
+            if (place == null || place.Value.at < d - 1f || place.Value.at > d + 90f)
+            {
+                continue;
+            }
+            switch (segments.Get1(i).roadType)
+            {
+                case RoadType.Ladder:
+                    legs += 1f;
+                    break;
+                case RoadType.Crossbar:
+                    arms += 1f;
+                    break;
+            }
+        }
+        return (legs, arms);
+    }
+
+    private float UpcomingHalfRoad(World world, SplinePath spline, float d, float target)
+    {
+        Filter<RoadSegment, ObjectView> segments = world.GetFilter<Filter<RoadSegment, ObjectView>>();
+        float nearest = float.MaxValue;
+        RoadWidthType width = RoadWidthType.FullRoad;
+        foreach (int i in segments)
+        {
+            (float at, float _)? place = PlaceOf(segments.GetEntity(i), segments.Get2(i), spline);
+            if (place == null)
+            {
+                continue;
+            }
+            float ahead = place.Value.at - d;
+            if (ahead > 0f && ahead < 12f && ahead < nearest)
+            {
+                nearest = ahead;
+                width = segments.Get1(i).roadWidthType;
+            }
+        }
+        return width switch
+        {
+            RoadWidthType.HalfLeftRoad => MathF.Min(target, -0.8f),
+            RoadWidthType.HalfRightRoad => MathF.Max(target, 0.8f),
+            _ => target,
+        };
+    }
+
+    private (float At, float Lateral)? PlaceOf(Entity entity, ObjectView view, SplinePath spline)
+    {
+        if (_placeCache.TryGetValue(entity.Id, out var cached) && cached.Spline == spline)
+        {
+            return cached.Lateral > 50f ? null : (cached.Distance, cached.Lateral);
+        }
+        if (view.Transform == null)
+        {
+            return null;
+        }
+        Vector3 p = view.Transform.Position;
+        SplineSample s = spline.Project(p);
+        Vector3 off = p - s.Position;
+        float lateral = Vector3.Dot(off, s.Right);
+        bool onThisRoad = MathF.Abs(lateral) < 6f && MathF.Abs(Vector3.Dot(off, s.Direction)) < 2f;
+        _placeCache[entity.Id] = (spline, (float)s.Distance, onThisRoad ? lateral : 999f);
+        return onThisRoad ? ((float)s.Distance, lateral) : null;
+    }
+}
