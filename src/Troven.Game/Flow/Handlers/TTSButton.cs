@@ -16,6 +16,7 @@ public sealed class TTSButton : AUIEntity
     private PointerDownHandler? _area;
     private PointerDownHandler? _subscribed;
 
+    /// <summary>The area listened to; after wake-up, the one on this object unless another was set.</summary>
     public PointerDownHandler? Area
     {
         get => _area;
@@ -36,7 +37,8 @@ public sealed class TTSButton : AUIEntity
 
     protected override void Awake()
     {
-        _subscribed = _area ?? SceneObject.GetBehaviour<PointerDownHandler>();
+        _area ??= SceneObject.GetBehaviour<PointerDownHandler>();
+        _subscribed = _area;
         if (_subscribed != null)
         {
             _subscribed.PointerDown += OnPointerDown;
