@@ -3,7 +3,10 @@ using Troven.Engine.Ecs;
 
 namespace Troven.Bench.Ecs;
 
-/// <summary>A filter loop over two components, writing one, against the same work on plain arrays.</summary>
+/// <summary>
+/// A filter loop over two components, writing one, against the same work on plain arrays; once through the
+/// enumerator and once through the span view held in locals.
+/// </summary>
 [MemoryDiagnoser]
 public class EcsIterationBenchmarks
 {
@@ -62,5 +65,25 @@ public class EcsIterationBenchmarks
         }
 
         return filter.Get1(filter.Count - 1).X;
+    }
+
+    [Benchmark]
+    public float FilterSpanLoop()
+    {
+        Filter<BenchPosition, BenchVelocity> filter = _filter;
+        ReadOnlySpan<int> ids = filter.EntityIds;
+        Span<BenchPosition> positions = filter.Items1;
+        Span<BenchVelocity> velocities = filter.Items2;
+        for (int k = 0; k < ids.Length; k++)
+        {
+            int id = ids[k];
+            ref BenchPosition p = ref positions[id];
+            ref readonly BenchVelocity v = ref velocities[id];
+            p.X += v.X * 0.016f;
+            p.Y += v.Y * 0.016f;
+            p.Z += v.Z * 0.016f;
+        }
+
+        return positions[ids[^1]].X;
     }
 }

@@ -49,6 +49,17 @@ public abstract class Filter
     /// <summary>The component types an entity must not have.</summary>
     public IEnumerable<Type> ExcludedTypes => _excludes.Select(p => p.ComponentType);
 
+    /// <summary>
+    /// Ids of the matching entities in filter order, for hot loops that keep the ids and the typed item spans
+    /// in locals (index the <c>ItemsN</c> spans with an id, not with the position).
+    /// </summary>
+    /// <remarks>
+    /// A view of the filter's own table, not a copy: it is valid until the filter's membership changes, and it
+    /// does not hold changes back the way <see cref="GetEnumerator"/> does. Add or remove no component and
+    /// destroy no entity while looping over it; use <c>foreach (int i in filter)</c> for that.
+    /// </remarks>
+    public ReadOnlySpan<int> EntityIds => new(Entities, 0, _count);
+
     /// <summary>The handle of the entity at <paramref name="index"/> (an index yielded by the enumerator).</summary>
     public Entity GetEntity(int index)
     {

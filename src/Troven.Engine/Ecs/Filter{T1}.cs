@@ -25,6 +25,17 @@ public class Filter<T1> : Filter
     public ref T1 Get1(int index) =>
         ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_items1), Entities[index]);
 
+    /// <summary>
+    /// The storage of <typeparamref name="T1"/> indexed by entity id: <c>Items1[EntityIds[i]]</c> is the
+    /// component of the filter's i-th entity. Slots of ids outside the filter hold other entities' data.
+    /// </summary>
+    /// <remarks>
+    /// Valid until a <typeparamref name="T1"/> is added to an entity whose id lies beyond the storage, which
+    /// moves it. Add or remove no component and destroy no entity while looping over it; use
+    /// <c>foreach (int i in filter)</c> for that.
+    /// </remarks>
+    public Span<T1> Items1 => _items1;
+
     internal override void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes)
     {
         _pool1 = world.GetPool<T1>();

@@ -151,6 +151,42 @@ public class FilterTests
     }
 
     [Fact]
+    public void SpanViewSeesTheFilterEntitiesAndWritesIntoTheirComponents()
+    {
+        // A small world, so the pools grow past their first storage after the filter was made.
+        var world = new World(entityCapacity: 2);
+        var filter = world.GetFilter<Filter<Position, Velocity>.Without<Dead>>();
+        var all = new List<Entity>();
+        for (int n = 0; n < 9; n++)
+        {
+            Entity e = world.NewEntity();
+            e.Get<Position>().X = n;
+            if (n % 3 != 1)
+            {
+                e.Get<Velocity>().X = 10 * n;
+            }
+
+            all.Add(e);
+        }
+
+        all[3].Get<Dead>();
+        all[0].Del<Velocity>();
+
+        ReadOnlySpan<int> ids = filter.EntityIds;
+        Span<Position> positions = filter.Items1;
+        Span<Velocity> velocities = filter.Items2;
+        Assert.Equal(Ids(filter), ids.ToArray());
+        Assert.Equal(new[] { 2, 5, 6, 8 }.Select(n => all[n].Id), ids.ToArray().Order());
+        for (int k = 0; k < ids.Length; k++)
+        {
+            int id = ids[k];
+            positions[id].X += velocities[id].X;
+        }
+
+        Assert.Equal([0f, 1f, 22f, 3f, 4f, 55f, 66f, 7f, 88f], all.Select(e => e.Get<Position>().X));
+    }
+
+    [Fact]
     public void WorldDestroyEmptiesFilters()
     {
         var world = new World();
