@@ -46,6 +46,8 @@ public static class GameScenes
         var ecs = new SceneObject("EcsStartup");
         var startup = ecs.AddBehaviour<EcsStartup>();
         startup.SystemProviders.Add(new ZorvekProvider());
+        // Levels, then cameras: a spawned camera target's switch request is served in the same frame.
+        Troven.Game.Authoring.Levels.GameLevelSetup.Install(startup);
 
         // Screens are copied under the UI root from their switched-off templates when first asked for.
         SceneObject uiRoot = GameScreens.UiRoot();

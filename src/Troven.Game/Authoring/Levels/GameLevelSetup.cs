@@ -1,0 +1,94 @@
+using System.Numerics;
+using Modules.CameraUtils;
+using Modules.LevelSpawner;
+using Modules.Root.ECS;
+using Troven.Engine;
+using Troven.Engine.Assets;
+using Troven.Engine.Cameras;
+using Troven.Engine.Content;
+using Troven.Engine.Diagnostics;
+using Troven.Engine.Physics;
+using Troven.Engine.Rendering;
+
+namespace Troven.Game.Authoring.Levels;
+
+/// <summary>
+/// What the game scene needs for levels: the layer matrix, the level provider of the asset loader, the main
+/// camera with its brain, the gameplay (id 0) and finish (id 1) virtual cameras, the sun, the loading view and
+/// the level spawner.
+/// </summary>
+public static class GameLevelSetup
+{
+    public const int GAMEPLAY_CAMERA_ID = 0;
+    public const int FINISH_CAMERA_ID = 1;
+
+    /// <summary>Builds it all in the scene being built and adds the spawner and camera providers to <paramref name="startup"/>.</summary>
+    public static LevelSpawnerProvider Install(EcsStartup startup)
+    {
+        ArgumentNullException.ThrowIfNull(startup);
+        Runtime runtime = startup.Runtime;
+        GameLayers.Apply(PhysicsWorld.Of(runtime));
+        AssetLoader.Of(runtime).Provider = new LevelAssetProvider(runtime.ContentDirectory);
+
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.AddBehaviour<Camera>().IsMain = true;
+        CameraBrain brain = cameraObject.AddBehaviour<CameraBrain>();
+        brain.DefaultBlend = 1f;
+        var rig = new SceneObject("Cameras");
+        Troven.Engine.Cameras.VirtualCamera gameplay = VirtualCameraOn(rig, "GameplayCamera", new Vector3(0f, 5.5f, -7.5f), new Vector3(0f, 1.2f, 0f));
+        Troven.Engine.Cameras.VirtualCamera finish = VirtualCameraOn(rig, "FinishCamera", new Vector3(0f, 0.6f, -4.5f), Vector3.Zero);
+        CameraBindings bindings = rig.AddBehaviour<CameraBindings>();
+        bindings.Cameras =
+        [
+            new CameraIDEntry { ID = GAMEPLAY_CAMERA_ID, Camera = gameplay },
+            new CameraIDEntry { ID = FINISH_CAMERA_ID, Camera = finish },
+        ];
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = MathUtil.FromEulerDegrees(50f, -30f, 0f);
+        sun.AddBehaviour<Light>().Intensity = 0.95f;
+
+        AnimatedLevelLoadingView loadingView = LoadingViewBuilder.Build();
+
+        var spawnerObject = new SceneObject("LevelSpawner");
+        LevelSpawnerProvider spawner = spawnerObject.AddBehaviour<LevelSpawnerProvider>();
+        spawner.Levels = LoadLevels(runtime);
+        spawner.LevelLoadingView = loadingView;
+        spawner.AdditiveSceneSpawnerConfig = new AdditiveSceneModeSpawnConfig
+        {
+            SceneNames = LevelScenes.Register(runtime, spawner.Levels.Levels),
+            ShuffleStartId = spawner.Levels.ShuffleStartId,
+        };
+        startup.SystemProviders.Add(spawner);
+
+        CameraUtilsProvider cameras = rig.AddBehaviour<CameraUtilsProvider>();
+        cameras.LumarigBrain = brain;
+        cameras.CameraBindings = bindings;
+        startup.SystemProviders.Add(cameras);
+        return spawner;
+    }
+
+    /// <summary>The level list from content/settings/LevelsCollection.json; a broken file is reported and leaves the list empty.</summary>
+    public static LevelsCollection LoadLevels(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var loader = new SettingsLoader(Path.Combine(runtime.ContentDirectory, "settings"));
+        if (loader.TryLoad(out LevelsCollection? levels, out string? error))
+        {
+            return levels;
+        }
+        Log.Error("<color=darkblue>LevelSpawner:</color> " + error);
+        return new LevelsCollection();
+    }
+
+    private static Troven.Engine.Cameras.VirtualCamera VirtualCameraOn(SceneObject rig, string name, Vector3 followOffset, Vector3 trackedOffset)
+    {
+        SceneObject o = rig.CreateChild(name);
+        var camera = o.AddBehaviour<Troven.Engine.Cameras.VirtualCamera>();
+        camera.FollowOffset = followOffset;
+        camera.FollowSpace = FollowSpace.TargetYaw;
+        camera.FollowDamping = 6f;
+        camera.Aim = new CameraAimStage { TrackedObjectOffset = trackedOffset };
+        return camera;
+    }
+}

@@ -1,0 +1,48 @@
+using Troven.Engine;
+using Troven.Engine.Assets;
+using Troven.Engine.Diagnostics;
+using Troven.Engine.Scenes;
+
+namespace Troven.Game.Authoring.Levels;
+
+/// <summary>
+/// Level scenes for the additive-scene spawner, built from the same level files: one scene per address,
+/// named <see cref="PREFIX"/> + address, whose build instantiates the level's template.
+/// </summary>
+public static class LevelScenes
+{
+    public const string PREFIX = "Level_";
+
+    /// <summary>Registers a scene per address (skipping names already registered) and returns the scene names in order.</summary>
+    public static List<string> Register(Runtime runtime, IEnumerable<string> addresses)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(addresses);
+        var names = new List<string>();
+        foreach (string address in addresses)
+        {
+            string name = PREFIX + address;
+            names.Add(name);
+            if (runtime.Scenes.BuildIndexOf(name) < 0)
+            {
+                string captured = address;
+                runtime.Scenes.Register(name, _ => Build(runtime, captured));
+            }
+        }
+        return names;
+    }
+
+    private static void Build(Runtime runtime, string address)
+    {
+        AssetHandle handle = AssetLoader.Of(runtime).LoadNow(address);
+        if (handle.Status != AssetStatus.Succeeded)
+        {
+            Log.Error($"<color=darkblue>LevelSpawner:</color> level scene \"{PREFIX}{address}\" is empty: {handle.Error}");
+            return;
+        }
+        SceneObject level = handle.Result!.Instantiate();
+        level.SetActive(true);
+        // The copy is independent of the template, which goes with the handle.
+        handle.Release();
+    }
+}

@@ -1,0 +1,128 @@
+using Modules.Utils;
+using Modules.ViewHub;
+using Troven.Engine;
+using Troven.Engine.Assets;
+using Troven.Engine.Diagnostics;
+using Troven.Engine.Ecs;
+using Troven.Engine.Physics;
+
+namespace Modules.LevelSpawner;
+
+/// <summary>
+/// Serves level requests from the asset loader: picks the address, loads it, shows the loading view, and after
+/// at least <see cref="MIN_LOADING_TIME"/> seconds instantiates the level, binds its active elements to new
+/// entities and announces <see cref="LevelSpawnedSignal"/>. A newer request cancels a load still pending, so
+/// only the newest request is ever served.
+/// </summary>
+public sealed class AddressableLevelSpawner : IRunSystem
+{
+    public const float MIN_LOADING_TIME = 0.3f;
+    public const string HELP_ADDRESS = "docs/troubleshooting.md#a-level-does-not-load";
+
+    private readonly LevelLoadingView? _loadingView;
+    private readonly LevelsCollection _levelsCollection;
+    private readonly bool _loadingViewPresents;
+    private readonly List<ViewElement> _elements = new();
+    private Filter<SpawnLevelSignal> _signal = null!;
+    private Filter<AddressableLevelAsset>.Without<AssetSpawnedTag> _currentAsset = null!;
+    private Filter<AddressableLevelAsset, AssetSpawnedTag> _prevAsset = null!;
+    private Filter<LevelEntityTag> _levelEntity = null!;
+    private TimeService _time = null!;
+    private World _world = null!;
+
+    public AddressableLevelSpawner(LevelsCollection levelsCollection, LevelLoadingView? loadingView)
+    {
+        ArgumentNullException.ThrowIfNull(levelsCollection);
+        _levelsCollection = levelsCollection;
+        _loadingView = loadingView;
+        _loadingViewPresents = loadingView != null;
+    }
+
+    /// <summary>The error logged every frame for a failed load of <paramref name="address"/>.</summary>
+    public static string FailureMessage(string address) =>
+        "<color=darkblue>LevelSpawner:</color> Addresables load operation failed <color=red>FailedAdress: " + address +
+        "</color>\nLOOK AT: " + HELP_ADDRESS + " \n\n";
+
+    public void Run()
+    {
+        foreach (int i in _currentAsset)
+        {
+            ref AddressableLevelAsset asset = ref _currentAsset.Get1(i);
+            AssetHandle handle = asset.Handle;
+            float elapsed = _time.Time - asset.StartTime;
+            if (handle.Status == AssetStatus.Failed)
+            {
+                Log.Error(FailureMessage(asset.TargetAddres));
+            }
+            else if (handle.IsDone && elapsed > MIN_LOADING_TIME)
+            {
+                Spawn(_currentAsset.GetEntity(i), handle.Result!);
+            }
+            else if (_loadingViewPresents)
+            {
+                float t = elapsed / MIN_LOADING_TIME;
+                _loadingView!.RecordProgress(handle.IsDone ? t : Math.Min(handle.PercentComplete, t));
+            }
+        }
+
+        if (_signal.IsEmpty)
+        {
+            return;
+        }
+        foreach (int i in _prevAsset)
+        {
+            _prevAsset.GetEntity(i).Get<CleanEntityTag>();
+        }
+        // A load still pending was asked for by an older request: drop it, or both levels would arrive.
+        foreach (int i in _currentAsset)
+        {
+            _currentAsset.Get1(i).Handle?.Release();
+            _currentAsset.GetEntity(i).Destroy();
+        }
+        Entity entity = _world.NewEntity();
+        ref AddressableLevelAsset request = ref entity.Get<AddressableLevelAsset>();
+        int levelId = _signal.Get1(_signal.Count - 1).LevelID;
+        string address = _levelsCollection.Get(levelId);
+        request.Handle = AssetLoader.Of(Runtime.Current).Load(address);
+        request.TargetAddres = address;
+        request.StartTime = _time.Time;
+        foreach (int i in _levelEntity)
+        {
+            _levelEntity.GetEntity(i).Get<CleanEntityTag>();
+        }
+        // The first collision step would otherwise stall the first frame of play.
+        PhysicsWorld.WarmUp();
+        if (_loadingViewPresents)
+        {
+            _loadingView!.Show();
+        }
+    }
+
+    private void Spawn(Entity assetEntity, SceneObject template)
+    {
+        SceneObject level = template.Instantiate();
+        // The template is kept inactive out of play; its copy is the live level.
+        level.SetActive(true);
+        _elements.Clear();
+        level.GetBehavioursInChildren(_elements);
+
+        Entity root = _world.NewEntity();
+        ref ObjectView view = ref root.Get<ObjectView>();
+        view.SceneObject = level;
+        view.Transform = level.Transform;
+        root.Get<LevelEntityTag>();
+
+        foreach (ViewElement element in _elements)
+        {
+            Entity e = _world.NewEntity();
+            e.Get<LevelEntityTag>();
+            element.Spawn(e, _world);
+        }
+        assetEntity.Get<AssetSpawnedTag>();
+        assetEntity.Get<LevelSpawnedSignal>();
+        if (_loadingViewPresents)
+        {
+            _loadingView!.Hide();
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using Modules.LevelSpawner;
+using Modules.Root.ECS;
+using Modules.ViewHub;
+using Troven.Engine;
+using Troven.Engine.Assets;
+using Troven.Engine.Diagnostics;
+using Troven.Engine.Ecs;
+using Troven.Engine.Hosting;
+
+namespace Troven.Game.Tests.Levels;
+
+public class LevelSpawnerTests
+{
+    private readonly Runtime _runtime = new();
+    private readonly HeadlessHost _host;
+    private readonly EcsStartup _startup;
+    private readonly RecordingLoadingView _view;
+
+    public LevelSpawnerTests()
+    {
+        _runtime.MakeCurrent();
+        _host = new HeadlessHost(_runtime);
+        AssetLoader.Of(_runtime).Provider = new SmallLevelProvider();
+        // As a scene build would: fields are set before the world is built.
+        using (_runtime.DeferAwake())
+        {
+            var o = new SceneObject("Spawner", _runtime);
+            _view = o.AddBehaviour<RecordingLoadingView>();
+            LevelSpawnerProvider provider = o.AddBehaviour<LevelSpawnerProvider>();
+            provider.Levels = new LevelsCollection { Levels = ["one", "two", SmallLevelProvider.MISSING] };
+            provider.LevelLoadingView = _view;
+            _startup = o.AddBehaviour<EcsStartup>();
+            _startup.SystemProviders.Add(provider);
+        }
+        _host.Step();
+    }
+
+    private World World => _startup.World!;
+
+    private void Request(int levelId) => World.NewEntity().Get<SpawnLevelSignal>().LevelID = levelId;
+
+    private bool Spawned() => World.CountOf<LevelSpawnedSignal>() > 0;
+
+    private List<string> Addresses()
+    {
+        var list = new List<string>();
+        var assets = World.GetFilter<Filter<AddressableLevelAsset>>();
+        foreach (int i in assets)
+        {
+            list.Add(assets.Get1(i).TargetAddres);
+        }
+        return list;
+    }
+
+    private List<SceneObject> BoundObjects()
+    {
+        var list = new List<SceneObject>();
+        var views = World.GetFilter<Filter<ObjectView, LevelEntityTag>>();
+        foreach (int i in views)
+        {
+            list.Add(views.Get1(i).SceneObject!);
+        }
+        return list;
+    }
+
+    [Fact]
+    public void OfTwoRequestsInOneFrameOnlyTheLaterOneIsLoaded()
+    {
+        Request(1);
+        Request(0);
+        _host.Step();
+
+        Assert.Equal(["one"], Addresses());
+        Assert.True(_host.RunUntil(Spawned, 60));
+        Assert.Equal("one", BoundObjects().Single(o => o.Transform.Parent == null).Name);
+    }
+
+    [Fact]
+    public void ARequestWhileALoadIsPendingReplacesIt()
+    {
+        Request(0);
+        _host.Step();
+        Request(1);
+        _host.Step();
+
+        Assert.Equal(["two"], Addresses());
+        Assert.True(_host.RunUntil(Spawned, 60));
+        _host.Run(30);
+        Assert.Single(BoundObjects(), o => o.Transform.Parent == null);
+    }
+
+    [Fact]
+    public void TheLevelArrivesAfterTheMinimumTimeWithTheBarShowingElapsedOverMinimum()
+    {
+        Request(0);
+        _host.Step();
+        var assets = World.GetFilter<Filter<AddressableLevelAsset>>();
+        float start = assets.Get1(0).StartTime;
+        Assert.True(_host.RunUntil(Spawned, 60));
+
+        // Spawned in the first frame more than 0.3 s after the request, not one frame later.
+        float dt = _host.FrameSeconds;
+        Assert.InRange(_view.HideTime - start, AddressableLevelSpawner.MIN_LOADING_TIME, AddressableLevelSpawner.MIN_LOADING_TIME + dt + 1e-4f);
+        Assert.True(_view.Progress.All(p => p.Time < _view.HideTime));
+        Assert.Equal(_view.HideTime - dt, _view.Progress[^1].Time, 4);
+        // The loader finishes within a few frames; from then on the bar is elapsed / 0.3.
+        var afterLoad = _view.Progress.Skip(AssetLoader.LOAD_FRAMES).ToList();
+        Assert.True(afterLoad.Count > 10);
+        Assert.All(afterLoad, p => Assert.Equal((p.Time - start) / AddressableLevelSpawner.MIN_LOADING_TIME, p.Progress, 4));
+        Assert.Equal(1, _view.Shows);
+        Assert.Equal(1, _view.Hides);
+    }
+
+    [Fact]
+    public void ThePreviousLevelGoesInTheFrameTheNextArrivesAndInactiveElementsGetNoEntity()
+    {
+        Request(0);
+        Assert.True(_host.RunUntil(Spawned, 60));
+        List<SceneObject> first = BoundObjects();
+        SceneObject firstRoot = first.Single(o => o.Transform.Parent == null);
+        SceneObject off = firstRoot.Transform.Find("Off")!.SceneObject;
+        // Root, A, B and B's nested element; the switched-off element is not bound.
+        Assert.Equal(4, first.Count);
+        Assert.Null(off.GetBehaviour<EntityRef>());
+
+        Request(1);
+        while (true)
+        {
+            _host.Step();
+            if (Spawned())
+            {
+                break;
+            }
+            Assert.All(first, o => Assert.False(o.IsDestroyed));
+        }
+
+        Assert.All(first, o => Assert.True(o.IsDestroyed));
+        Assert.True(off.IsDestroyed);
+        List<SceneObject> second = BoundObjects();
+        Assert.Equal(4, second.Count);
+        Assert.All(second, o => Assert.False(o.IsDestroyed));
+        Assert.Equal(0, World.CountOf<CleanEntityTag>());
+        Assert.Equal(1, AssetLoader.Of(_runtime).LoadedCount);
+    }
+
+    [Fact]
+    public void AFailedLoadIsReportedEveryFrameAndNothingArrives()
+    {
+        using var log = new LogCapture(currentFlowOnly: true);
+        Request(2);
+        _host.Run(10);
+
+        string message = AddressableLevelSpawner.FailureMessage(SmallLevelProvider.MISSING);
+        int reported = log.MessagesOf(LogLevel.Error).Count(m => m == message);
+        Assert.Equal(10 - AssetLoader.LOAD_FRAMES, reported);
+        Assert.Contains("FailedAdress: missing", message, StringComparison.Ordinal);
+        Assert.False(Spawned());
+        Assert.Equal(0, _view.Hides);
+    }
+}
