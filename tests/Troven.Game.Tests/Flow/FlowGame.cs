@@ -75,7 +75,7 @@ internal sealed class FlowGame : IDisposable
             app.SOInstallers.Add(new CurrencyInstaller());
             TapToStart = area.AddBehaviour<TTSButton>();
             Startup = new SceneObject("Ecs", Runtime).AddBehaviour<EcsStartup>();
-            Startup.SystemProviders.AddRange([new ZorvekProvider(), new CurrencyProvider(), new Recorder(Frames)]);
+            Startup.SystemProviders.AddRange([Game, new CurrencyProvider(), new Recorder(Frames)]);
         }
         Wallets = AppContainer.Instance!.Component<WalletsFacade>();
         TapToStart.Init(World, Entity.Null);
@@ -84,6 +84,8 @@ internal sealed class FlowGame : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    public ZorvekProvider Game { get; } = new();
 
     public HeadlessHost Host { get; }
 

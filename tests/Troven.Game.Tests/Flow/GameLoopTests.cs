@@ -19,8 +19,12 @@ public sealed class GameLoopTests : IDisposable
         Assert.Equal(new FlowGame.FrameRecord("NextLevel", "NextLevel", "hide", "3", 1), first);
         Assert.Equal(new FlowGame.FrameRecord("", "NextLevel", "", "", 0), _game.Step());
 
+        // What the last level left in the model is gone once the new one has arrived.
+        _game.Game.LevelData!.collectedGoldCount = 9;
+        _game.Game.LevelData.multiplyGoldValue = 3;
         _game.LevelArrives();
         Assert.Equal("TTS", _game.Step().Screens);
+        Assert.Equal((0, 0), (_game.Game.LevelData.collectedGoldCount, _game.Game.LevelData.multiplyGoldValue));
         Assert.Empty(_game.Step().Screens);
 
         Assert.Equal(new FlowGame.FrameRecord("GamePlay", "GamePlay", "GamePlay", "", 0), _game.PressTapToStart());
