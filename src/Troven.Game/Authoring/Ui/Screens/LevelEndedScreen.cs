@@ -45,14 +45,16 @@ public static class LevelEndedScreen
         var grades = new FinalCountPanel.GradeCmpnt[Grades.Length];
         for (int i = 0; i < Grades.Length; i++)
         {
-            float x = -BAR_WIDTH * 0.5f + BAR_WIDTH * (i + 1) / Grades.Length;
+            // The fill runs inside the bar's padding, so the quarters are measured on the inner width.
+            float inner = BAR_WIDTH - 2 * bar.FillPadding;
+            float x = -inner * 0.5f + inner * (i + 1) / Grades.Length;
             if (i < Grades.Length - 1)
             {
                 Image tick = UiFactory.Panel(panelObj, $"Tick{i + 1}", new Vector2(x, 12), new Vector2(4, 40), ScreenColors.Tick, 0);
                 tick.RaycastTarget = false;
             }
             // The last marker sits over the bar's end; pull it in so it stays on the panel.
-            float markerX = i == Grades.Length - 1 ? x - 14 : x;
+            float markerX = i == Grades.Length - 1 ? x - 10 : x;
             Label marker = UiFactory.Label(panelObj, $"Grade{i + 1}", Grades[i].Marker, new Vector2(markerX, 62), new Vector2(84, 44), 36,
                 ScreenColors.GradeIdle);
             marker.OutlineWidth = 2f;

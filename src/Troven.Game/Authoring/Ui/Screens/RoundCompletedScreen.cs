@@ -24,9 +24,9 @@ public static class RoundCompletedScreen
 
         SceneObject card = Card(safe, new Vector2(600, 430)).SceneObject;
         card.GetBehaviour<RectTransform>()!.AnchoredPosition = new Vector2(0, 30);
-        UiFactory.Icon(card, "StarLeft", UiIcon.Star, new Vector2(-118, -200), 92, UiPalette.Gold);
-        UiFactory.Icon(card, "StarRight", UiIcon.Star, new Vector2(118, -200), 92, UiPalette.Gold);
-        UiFactory.Icon(card, "StarMiddle", UiIcon.Star, new Vector2(0, -224), 124, UiPalette.Gold);
+        Star(card, "StarLeft", new Vector2(-118, -200), 92);
+        Star(card, "StarRight", new Vector2(118, -200), 92);
+        Star(card, "StarMiddle", new Vector2(0, -224), 124);
         Label title = UiFactory.Label(card, "Title", "LEVEL COMPLETE!", new Vector2(0, -108), new Vector2(560, 70), 52, UiPalette.Play);
         title.OutlineWidth = 3.5f;
         title.OutlineColor = UiPalette.Ink;
@@ -45,5 +45,12 @@ public static class RoundCompletedScreen
 
         screen.Extensions = [.. extensions];
         return screen;
+    }
+
+    // A dark star a little larger behind a gold one reads as an outline over the card's edge.
+    private static void Star(SceneObject card, string name, Vector2 position, float size)
+    {
+        UiFactory.Icon(card, name + "Outline", UiIcon.Star, position + new Vector2(0, 1), size + 16, UiPalette.Ink);
+        UiFactory.Icon(card, name, UiIcon.Star, position, size, UiPalette.Gold);
     }
 }

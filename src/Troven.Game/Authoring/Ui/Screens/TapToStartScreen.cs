@@ -32,11 +32,11 @@ public static class TapToStartScreen
         SoundSwitch(safe, TopRight, new Vector2(-MARGIN - 104 - 16, MARGIN + PILL_HEIGHT + 16));
         VibroSwitch(safe, TopRight, new Vector2(-MARGIN, MARGIN + PILL_HEIGHT + 16));
 
-        Headline(safe, "Title", "TAP TO START", BottomCenter, new Vector2(0, -190), new Vector2(700, 96), 76);
-        Headline(safe, "Hint", "DRAG LEFT AND RIGHT TO STEER", BottomCenter, new Vector2(0, -148), new Vector2(700, 40), 26);
+        Headline(safe, "Title", "TAP TO START", BottomCenter, new Vector2(0, -160), new Vector2(700, 90), 72);
+        Headline(safe, "Hint", "DRAG LEFT AND RIGHT TO STEER", BottomCenter, new Vector2(0, -120), new Vector2(700, 40), 26);
 
         Image rail = UiFactory.Panel(safe, "DragRail", Vector2.Zero, new Vector2(380, 26), UiPalette.PanelBack, 13, 3f);
-        UiFactory.Place(rail.SceneObject, BottomCenter, new Vector2(0, -96), new Vector2(380, 26));
+        UiFactory.Place(rail.SceneObject, BottomCenter, new Vector2(0, -82), new Vector2(380, 26));
         rail.RaycastTarget = false;
         SceneObject hand = rail.SceneObject.CreateChild("HandHint");
         UiFactory.Place(hand, Center, new Vector2(0, 30), new Vector2(104, 104));
