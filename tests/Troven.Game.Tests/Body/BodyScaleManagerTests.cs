@@ -167,6 +167,18 @@ public sealed class BodyScaleManagerTests
         AssertScale(new Vector3(1.15625f), _rig.LegRight.LocalScale);
     }
 
+    [Fact]
+    public void A_copy_of_a_grown_runner_starts_from_strength_zero()
+    {
+        _body.ChangeBodyPart(BodyTypePart.LegLeft, 1f, false);
+
+        SceneObject copy = Cloner.Instantiate(_rig.SceneObject.Transform.Parent!.SceneObject);
+        CharacterRig rig = copy.GetBehaviourInChildren<CharacterRig>()!;
+
+        AssertScale(new Vector3(0.5f, 1f, 0.5f), rig.LegLeft.LocalScale);
+        Assert.Equal(-0.05f, rig.Model.LocalPosition.Y, EPS);
+    }
+
     private (Transform Bone, List<SceneObject> Muscles) Limb(BodyTypePart part) => part switch
     {
         BodyTypePart.LegLeft => (_rig.LegLeft, _rig.LegLeftMuscles),

@@ -235,6 +235,13 @@ public sealed class BodyScaleManager : Behaviour
         EnsureInitialised();
     }
 
+    // A copy of a level's runner starts from strength 0 like a built one, whatever its template showed.
+    protected override void OnCloned(CloneContext context)
+    {
+        _initialised = false;
+        _warnedUnconfigured = false;
+    }
+
     private BodyScaleAnimConfiguration Config =>
         _bodyScaleAnimConfig ?? throw new InvalidOperationException($"{Name}: the body scaling has no {nameof(BodyScaleAnimConfiguration)}");
 
