@@ -8,22 +8,22 @@ namespace Modules.Zorvek.Data;
 public sealed class StrDecreaserConfiguration
 {
     /// <summary>Seconds from entering a ladder to the first leg drain.</summary>
-    public float ladderDecreaseStrDelayOnEnter = 0.25f;
+    public float ladderDecreaseStrDelayOnEnter = 0.5f;
 
     /// <summary>Seconds between leg drains on a ladder.</summary>
-    public float ladderDecreaseStrTimeout = 0.4f;
+    public float ladderDecreaseStrTimeout = 0.5f;
 
     /// <summary>Strength drained from both legs together per ladder tick.</summary>
-    public float ladderDecreaseStrAmount = 0.08f;
+    public float ladderDecreaseStrAmount = 0.04f;
 
     /// <summary>Seconds from entering a crossbar to the first arm drain.</summary>
-    public float crossbarDecreaseStrDelayOnEnter = 0.25f;
+    public float crossbarDecreaseStrDelayOnEnter = 0.5f;
 
     /// <summary>Seconds between arm drains on a crossbar.</summary>
-    public float crossbarDecreaseStrTimeout = 0.4f;
+    public float crossbarDecreaseStrTimeout = 0.5f;
 
     /// <summary>Strength drained from both arms together per crossbar tick.</summary>
-    public float crossbarDecreaseStrAmount = 0.08f;
+    public float crossbarDecreaseStrAmount = 0.04f;
 
     /// <summary>Full-body drain for smashing a full-size wall.</summary>
     public float fullSizeWallDecreaseStrAmount = 0.6f;

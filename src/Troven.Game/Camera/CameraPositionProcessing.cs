@@ -1,0 +1,76 @@
+using System.Numerics;
+using Modules.CameraUtils;
+using Modules.ViewHub;
+using Modules.Zorvek.Components;
+using Modules.Zorvek.Data;
+using Troven.Engine;
+using Troven.Engine.Cameras;
+using Troven.Engine.Ecs;
+using Troven.Engine.Tweening;
+
+namespace Modules.Zorvek.Systems;
+
+/// <summary>
+/// Plays the camera moves the road asks for: the camera target glides to a new local position (or back to
+/// the level's initial one), and the tracked offset of the camera that follows that target glides to a new
+/// value (or back). Glides already running are left to finish, as the road scripts them one after another.
+/// </summary>
+public sealed class CameraPositionProcessing : IRunSystem
+{
+    private readonly Filter<CameraTarget, ObjectView> _cameraTargets = null!;
+    private readonly Filter<Modules.CameraUtils.VirtualCamera> _cameras = null!;
+    private readonly Filter<MoveCameraTargetSignal> _moveSignals = null!;
+    private readonly Filter<ChangeTTOSignal> _ttoSignals = null!;
+    private readonly GameConfiguration _gameConfig = null!;
+
+    public void Run()
+    {
+        MoveCameraTargets();
+        ChangeTrackedOffsets();
+    }
+
+    private void MoveCameraTargets()
+    {
+        foreach (int s in _moveSignals)
+        {
+            var info = _moveSignals.Get1(s).MoveTargetInfo;
+            if (info == null)
+            {
+                continue;
+            }
+            Vector3 to = info.restoreCamera ? _gameConfig.initialCameraLocalPos : info.camerasPos;
+            foreach (int t in _cameraTargets)
+            {
+                Transform? transform = _cameraTargets.Get2(t).Transform;
+                transform?.TweenLocalPosition(to, info.duration);
+            }
+        }
+    }
+
+    private void ChangeTrackedOffsets()
+    {
+        foreach (int s in _ttoSignals)
+        {
+            var info = _ttoSignals.Get1(s).ChangeTTOInfo;
+            if (info == null)
+            {
+                continue;
+            }
+            Vector3 to = info.restorePos ? _gameConfig.initialTrackedTargetOffsetV3 : info.offsetPos;
+            foreach (int t in _cameraTargets)
+            {
+                int cameraId = _cameraTargets.Get1(t).cameraID;
+                foreach (int c in _cameras)
+                {
+                    ref Modules.CameraUtils.VirtualCamera bound = ref _cameras.Get1(c);
+                    CameraAimStage? aim = bound.Camera?.Aim;
+                    if (bound.id != cameraId || aim == null)
+                    {
+                        continue;
+                    }
+                    Tweens.To(() => aim.TrackedObjectOffset, v => aim.TrackedObjectOffset = v, to, info.duration, aim);
+                }
+            }
+        }
+    }
+}

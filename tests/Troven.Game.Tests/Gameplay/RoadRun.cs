@@ -1,0 +1,130 @@
+using System.Text;
+using Modules.EventGroup;
+using Modules.Root.ECS;
+using Modules.UPhysics;
+using Modules.ViewHub;
+using Modules.VibroService;
+using Modules.Zorvek.Components;
+using Modules.Zorvek.Data;
+using Modules.Zorvek.Model;
+using Modules.Zorvek.UserInput;
+using Troven.Engine;
+using Troven.Engine.Ecs;
+using Troven.Engine.Haptics;
+using Troven.Engine.Hosting;
+using Troven.Engine.Input;
+using Troven.Engine.Splines;
+using Troven.Game.Authoring;
+using Troven.Game.Authoring.Levels;
+using Troven.Game.Tests.Flow;
+using Troven.Game.Tests.Levels;
+
+namespace Troven.Game.Tests.Gameplay;
+
+/// <summary>
+/// A level file built and bound as the spawner does, run on the 60 fps virtual clock with scripted input,
+/// physics triggers and the road's systems. Settings are the shipped ones unless a test changes them.
+/// </summary>
+internal sealed class RoadRun : IDisposable
+{
+    public RoadRun(string levelJson, Action<MovementConfiguration>? movement = null, Action<StrDecreaserConfiguration>? drain = null)
+    {
+        VibroSettings.ResetStatic();
+        Runtime = new Runtime { ContentDirectory = LevelContent.Directory, ScreenWidth = 1280, ScreenHeight = 720 };
+        Runtime.MakeCurrent();
+        Runtime.Services.Set<IHapticsBackend>(Haptics);
+        _ = new VibroSettings(new Troven.Engine.Persistence.Preferences(Path.Combine(Path.GetTempPath(), $"troven-road-{Guid.NewGuid():N}.json")));
+        Host = new HeadlessHost(Runtime);
+        Input = ScriptedInputSource.AttachTo(Runtime);
+
+        GameSettings shipped = GameSettings.Of(Runtime);
+        Game = shipped.Game;
+        Movement = shipped.Movement;
+        Drain = shipped.StrDecreaser;
+        movement?.Invoke(Movement);
+        drain?.Invoke(Drain);
+        Provider = new RoadRunProvider(Model, Game, Movement, Drain);
+
+        using (Runtime.DeferAwake())
+        {
+            Startup = new SceneObject("Ecs", Runtime).AddBehaviour<EcsStartup>();
+            Startup.SystemProviders.AddRange([new UserInputSystems(), new UPhysicsProvider(), Provider]);
+        }
+
+        var template = new SceneObject("LevelTemplate", Runtime);
+        template.SetActive(false);
+        using (Runtime.DeferAwake())
+        {
+            LevelBuilder.Build(Encoding.UTF8.GetBytes(levelJson), "test-level.json", template);
+        }
+        Level = template.Instantiate();
+        Level.SetActive(true);
+        foreach (ViewElement element in Level.GetBehavioursInChildren<ViewElement>())
+        {
+            element.Spawn(World.NewEntity(), World);
+        }
+        var players = World.GetFilter<Filter<Player>>();
+        PlayerEntity = players.GetEntity(0);
+        Follower = PlayerEntity.Get<Player>().splineFollower!;
+    }
+
+    public Runtime Runtime { get; }
+
+    public HeadlessHost Host { get; }
+
+    public ScriptedInputSource Input { get; }
+
+    public EcsStartup Startup { get; }
+
+    public RoadRunProvider Provider { get; }
+
+    public World World => Startup.World!;
+
+    public SceneObject Level { get; }
+
+    public Entity PlayerEntity { get; }
+
+    public SplineFollower Follower { get; }
+
+    public LevelDataHolder Model { get; } = new();
+
+    public GameConfiguration Game { get; }
+
+    public MovementConfiguration Movement { get; }
+
+    public StrDecreaserConfiguration Drain { get; }
+
+    public FlowGame.RecordingHaptics Haptics { get; } = new();
+
+    public ref Player Player => ref PlayerEntity.Get<Player>();
+
+    public float Strength(BodyTypePart part) => Model.BodyPartsDict[part].Actual;
+
+    public void SetStrength(float legLeft, float legRight, float armLeft, float armRight, float torso)
+    {
+        Model.BodyPartsDict[BodyTypePart.LegLeft].Actual = legLeft;
+        Model.BodyPartsDict[BodyTypePart.LegRight].Actual = legRight;
+        Model.BodyPartsDict[BodyTypePart.ArmLeft].Actual = armLeft;
+        Model.BodyPartsDict[BodyTypePart.ArmRight].Actual = armRight;
+        Model.BodyPartsDict[BodyTypePart.Torso].Actual = torso;
+    }
+
+    /// <summary>Presses as the tap-to-start area does: the run is entered in the next frame.</summary>
+    public void StartRun()
+    {
+        StateFactory.CreateState<GamePlayState>(World);
+        Host.Step();
+    }
+
+    public bool Has<T>() where T : struct => World.CountOf<T>() > 0;
+
+    /// <summary>Runs until the follower has passed <paramref name="distance"/> metres on <paramref name="spline"/> (the name of a spline object).</summary>
+    public bool RunTo(string spline, double distance, int maxFrames = 3000) =>
+        Host.RunUntil(() => Follower.Spline!.SceneObject.Name == "Spline_" + spline && Follower.Distance >= distance, maxFrames);
+
+    public void Dispose()
+    {
+        Startup.Enabled = false;
+        VibroSettings.ResetStatic();
+    }
+}
