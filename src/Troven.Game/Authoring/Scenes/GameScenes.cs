@@ -2,11 +2,14 @@ using Modules.App;
 using Modules.Currency;
 using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
+using Modules.UPhysics;
 using Modules.Utils;
 using Modules.VibroService;
+using Modules.ViewHub;
+using Modules.Zorvek.UserInput;
 using Modules.Zorvek;
-using Troven.Engine;
 using Troven.Engine.Scenes;
+using Troven.Engine;
 using Troven.Game.Authoring.Ui.Screens;
 using UICoreECS;
 
@@ -41,12 +44,17 @@ public static class GameScenes
         fps.AddBehaviour<FPSLocker>();
     }
 
+    /// <summary>
+    /// The game scene. Provider order matters for one-frame signals made during the run: input first (its
+    /// hold signal steers the runner), levels before cameras (a spawned camera target's switch is served in
+    /// the same frame), the physics bridge before the game (contacts arrive between frames), and the wallets
+    /// last (their labels read what the game and the screens changed).
+    /// </summary>
     private static void BuildGame(Scene scene)
     {
         var ecs = new SceneObject("EcsStartup");
         var startup = ecs.AddBehaviour<EcsStartup>();
-        startup.SystemProviders.Add(new ZorvekProvider());
-        // Levels, then cameras: a spawned camera target's switch request is served in the same frame.
+        startup.SystemProviders.Add(new UserInputSystems());
         Troven.Game.Authoring.Levels.GameLevelSetup.Install(startup);
 
         // Screens are copied under the UI root from their switched-off templates when first asked for.
@@ -58,7 +66,9 @@ public static class GameScenes
         // The player's sound switch holds from the first frame, before the start screen shows it.
         new SoundSettings(Runtime.Current).Apply();
 
-        // Wallet labels read the balance changes and screen refreshes made by the providers before it.
+        startup.SystemProviders.Add(new UPhysicsProvider());
+        startup.SystemProviders.Add(new ViewHubProvider());
+        startup.SystemProviders.Add(new ZorvekProvider());
         startup.SystemProviders.Add(new CurrencyProvider());
     }
 }
