@@ -1,6 +1,8 @@
 using Modules.EventGroup;
 using Modules.PlayerLevel;
+using Troven.Engine;
 using Troven.Engine.Ecs;
+using Troven.Game.Authoring;
 
 namespace Modules.Zorvek.Systems;
 
@@ -15,6 +17,11 @@ public sealed class GameInit : IInitSystem
     public void Init()
     {
         ProgressionInfo.Load();
+        // "--level N" starts this run at N without touching the saved counter until a level is won.
+        if (Runtime.CurrentOrNull?.Services.Get<GameOptions>() is { StartLevel: int start })
+        {
+            ProgressionInfo.CurrentLevel = start;
+        }
         StateFactory.CreateState<NextLevelState>(_world);
     }
 }
