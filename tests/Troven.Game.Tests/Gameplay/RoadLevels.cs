@@ -21,14 +21,14 @@ internal static class RoadLevels
     public static string Section(string type, float from = 0, float to = 120, string width = "FullRoad") =>
         $$"""{ "spline": "main", "from": {{from}}, "to": {{to}}, "type": "{{type}}", "width": "{{width}}" }""";
 
-    /// <summary>The main road ends at a node after 60 m: the branches run on from its second point.</summary>
+    /// <summary>The main road ends at a node after 60 m: the branches run on from its second point, the left one towards +X (the runner's left).</summary>
     public static string Fork(string width, bool threeWay) => Straight(
         Section("Normal", 0, 120, width),
         junctions: threeWay
             ? """{ "connections": [ { "spline": "main", "point": 1 }, { "spline": "left", "point": 0 }, { "spline": "right", "point": 0 } ] }"""
             : """{ "connections": [ { "spline": "main", "point": 1 }, { "spline": "left", "point": 0 } ] }""",
         extraSplines: """
-            , { "id": "left", "points": [[0, 0, 60], [-10, 0, 90], [-10, 0, 120]] }
-            , { "id": "right", "points": [[0, 0, 60], [10, 0, 90], [10, 0, 120]] }
+            , { "id": "left", "points": [[0, 0, 60], [10, 0, 90], [10, 0, 120]] }
+            , { "id": "right", "points": [[0, 0, 60], [-10, 0, 90], [-10, 0, 120]] }
             """);
 }
