@@ -36,6 +36,15 @@ public sealed class GameSettings
     /// <summary>The runner's speeds, steering, heights and ladder pose.</summary>
     public MovementConfiguration Movement { get; private init; } = new();
 
+    /// <summary>How enemies notice, chase and fight the runner.</summary>
+    public EnemyConfiguration Enemy { get; private init; } = new();
+
+    /// <summary>How walls burst.</summary>
+    public DestroyWallConfiguration DestroyWall { get; private init; } = new();
+
+    /// <summary>The pace of the finish podium's sequence.</summary>
+    public FinishPodiumConfiguration FinishPodium { get; private init; } = new();
+
     /// <summary>The settings of <paramref name="runtime"/>, loaded from its content folder on first use.</summary>
     public static GameSettings Of(Runtime runtime)
     {
@@ -59,6 +68,9 @@ public sealed class GameSettings
         {
             BodyScaleAnim = LoadOrDefault<BodyScaleAnimConfiguration>(loader),
             Movement = LoadOrDefault<MovementConfiguration>(loader),
+            Enemy = LoadOrDefault<EnemyConfiguration>(loader),
+            DestroyWall = LoadOrDefault<DestroyWallConfiguration>(loader),
+            FinishPodium = LoadOrDefault<FinishPodiumConfiguration>(loader),
         };
     }
 

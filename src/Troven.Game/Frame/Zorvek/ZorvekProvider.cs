@@ -29,6 +29,8 @@ public sealed class ZorvekProvider : ISystemsProvider
     private MovementConfiguration? _movementConfig;
     private GameConfiguration? _gameConfig;
     private StrDecreaserConfiguration? _strDecreaserConfig;
+    private EnemyConfiguration? _enemyConfig;
+    private DestroyWallConfiguration? _destroyWallConfig;
 
     /// <summary>The runner's movement settings; null takes the loaded <c>content/settings</c> asset.</summary>
     public MovementConfiguration? MovementConfig
@@ -49,6 +51,20 @@ public sealed class ZorvekProvider : ISystemsProvider
     {
         get => _strDecreaserConfig;
         set => _strDecreaserConfig = value;
+    }
+
+    /// <summary>How enemies notice, chase and fight; null takes the loaded <c>content/settings</c> asset.</summary>
+    public EnemyConfiguration? EnemyConfig
+    {
+        get => _enemyConfig;
+        set => _enemyConfig = value;
+    }
+
+    /// <summary>How walls burst; null takes the loaded <c>content/settings</c> asset.</summary>
+    public DestroyWallConfiguration? DestroyWallConfig
+    {
+        get => _destroyWallConfig;
+        set => _destroyWallConfig = value;
     }
 
     /// <summary>The level model of the world built last; for tools that watch a run (the autoplay bot).</summary>
@@ -87,12 +103,17 @@ public sealed class ZorvekProvider : ISystemsProvider
         yield return new LevelLooseProcessing(); // 4
         yield return new CameraPositionProcessing(); // 5
         yield return new InAreaDecreaseStrSystem(); // 6
+        yield return new EnemyEncounterProcessing(); // 7
+        yield return new DestroyWallsProcessing(_destroyWallConfig ?? GameSettings.Of(Runtime.Current).DestroyWall); // 8
         yield return new StrengthCollectablePickProcessing(); // 9
         yield return new RoadTypeChangeProcessing(); // 10
         yield return new PlayerBodyChangeProcessing(); // 12
         yield return new MovementAnimProcessing(); // 13
         yield return new RoadSelectionSystem(); // 14
         yield return new PlayerMovementSystem(); // 15
+        yield return new EnemyReactOnPlayerProcessing(); // 16
+        yield return new EnemyMovementProcessing(); // 17
+        yield return new EnemyIdleWalkingProcessing(); // 18
         yield return new LevelCompletionSystem(); // 19
         yield return new StrProgressBarProcessing(); // 20
         yield return new DraskelAnalyticsEventDispatcher(); // 22
@@ -115,6 +136,7 @@ public sealed class ZorvekProvider : ISystemsProvider
         group.Inject(_gameConfig ?? settings.Game, typeof(GameConfiguration));
         group.Inject(_movementConfig ?? settings.Movement, typeof(MovementConfiguration));
         group.Inject(_strDecreaserConfig ?? settings.StrDecreaser, typeof(StrDecreaserConfiguration));
+        group.Inject(_enemyConfig ?? settings.Enemy, typeof(EnemyConfiguration));
     }
 
     /// <summary>The game's one-frame signals, removed at the end of every frame.</summary>

@@ -1,0 +1,36 @@
+using Troven.Engine.Content;
+
+namespace Modules.Zorvek.Data;
+
+/// <summary>
+/// How enemies notice, chase and fight the runner. Read from <c>content/settings/EnemyConfiguration.json</c>:
+/// the first three fields must be set there; the last three keep their defaults when the file leaves them out.
+/// The initial values of the first three are the shipped ones, used only when that file cannot be read.
+/// </summary>
+public sealed class EnemyConfiguration
+{
+    public const float DEFAULT_PUSH_ENEMY_FORCE_AMOUNT = 950f;
+    public const float DEFAULT_PUSH_ENEMY_Y_INCREASE_AMOUNT = 0.35f;
+    public const float DEFAULT_ENEMY_ENCOUNTER_DISTANCE = 5.5f;
+
+    /// <summary>Metres between runner and enemy at or below which the enemy notices the runner.</summary>
+    public float StartReactOnPlayerDistance = 22f;
+
+    /// <summary>Speed of a chaser along its own spline once it runs at the runner, metres per second.</summary>
+    public float MoveForwardSpeed = 4f;
+
+    /// <summary>Share of the sideways gap to the runner's lane a chaser closes per second.</summary>
+    public float MoveHorSpeed = 3f;
+
+    /// <summary>Scale of the push that throws a beaten enemy (per metre of horizontal distance to the runner).</summary>
+    [Optional]
+    public float PushEnemyForceAmount = DEFAULT_PUSH_ENEMY_FORCE_AMOUNT;
+
+    /// <summary>Upward part of that push, as a share of <see cref="PushEnemyForceAmount"/>.</summary>
+    [Optional]
+    public float PushEnemyYIncreaseAmount = DEFAULT_PUSH_ENEMY_Y_INCREASE_AMOUNT;
+
+    /// <summary>Metres between runner and enemy at or below which both start their attacks.</summary>
+    [Optional]
+    public float EnemyEncounterDistance = DEFAULT_ENEMY_ENCOUNTER_DISTANCE;
+}

@@ -1,0 +1,14 @@
+using Troven.Engine;
+using Troven.Engine.Audio;
+
+namespace Modules.Zorvek.Misc;
+
+/// <summary>The blows of a fight with an enemy: the punch that throws a beaten enemy, the hit that floors the runner.</summary>
+public static class EnemySounds
+{
+    public const string ENEMY_BEATEN = "punch";
+    public const string RUNNER_BEATEN = "impact";
+
+    public static void Play(string name) =>
+        Runtime.CurrentOrNull?.Services.Get<IAudioBackend>()?.Play(SoundSynth.Get(name));
+}

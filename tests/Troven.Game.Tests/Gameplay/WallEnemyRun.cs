@@ -1,0 +1,152 @@
+using System.Text;
+using Modules.EventGroup;
+using Modules.Root.ECS;
+using Modules.UPhysics;
+using Modules.ViewHub;
+using Modules.VibroService;
+using Modules.Zorvek.Components;
+using Modules.Zorvek.Data;
+using Modules.Zorvek.Model;
+using Modules.Zorvek.UserInput;
+using Troven.Engine;
+using Troven.Engine.Audio;
+using Troven.Engine.Ecs;
+using Troven.Engine.Haptics;
+using Troven.Engine.Hosting;
+using Troven.Engine.Input;
+using Troven.Game.Authoring;
+using Troven.Game.Authoring.Levels;
+using Troven.Game.Tests.Flow;
+using Troven.Game.Tests.Levels;
+
+namespace Troven.Game.Tests.Gameplay;
+
+/// <summary>
+/// A small level with walls and enemies, built and bound as the spawner does, run with physics on the 60 fps
+/// virtual clock. Settings are fixed here, not read from the shipped files, so tuning them changes no test.
+/// </summary>
+internal sealed class WallEnemyRun : IDisposable
+{
+    public WallEnemyRun(string levelJson)
+    {
+        VibroSettings.ResetStatic();
+        Runtime = new Runtime { ContentDirectory = LevelContent.Directory, ScreenWidth = 1280, ScreenHeight = 720 };
+        Runtime.MakeCurrent();
+        Runtime.Services.Set<IHapticsBackend>(Haptics);
+        Runtime.Services.Set<IAudioBackend>(Audio);
+        _ = new VibroSettings(new Troven.Engine.Persistence.Preferences(Path.Combine(Path.GetTempPath(), $"troven-wall-{Guid.NewGuid():N}.json")));
+        Host = new HeadlessHost(Runtime);
+        ScriptedInputSource.AttachTo(Runtime);
+
+        GameSettings shipped = GameSettings.Of(Runtime);
+        Movement = shipped.Movement;
+        Movement.forwardNormalRoadMoveSpeed = 8f;
+        Provider = new WallEnemyRunProvider(Model, new GameConfiguration { endLevelDelay = 0.5f }, Movement, Drain, Enemy, Wall);
+        using (Runtime.DeferAwake())
+        {
+            Startup = new SceneObject("Ecs", Runtime).AddBehaviour<EcsStartup>();
+            Startup.SystemProviders.AddRange([new UserInputSystems(), new UPhysicsProvider(), Provider]);
+        }
+
+        var template = new SceneObject("LevelTemplate", Runtime);
+        template.SetActive(false);
+        using (Runtime.DeferAwake())
+        {
+            LevelBuilder.Build(Encoding.UTF8.GetBytes(levelJson), "wall-enemy-level.json", template);
+        }
+        Level = template.Instantiate();
+        Level.SetActive(true);
+        foreach (ViewElement element in Level.GetBehavioursInChildren<ViewElement>())
+        {
+            element.Spawn(World.NewEntity(), World);
+        }
+        PlayerEntity = World.GetFilter<Filter<Player>>().GetEntity(0);
+    }
+
+    public Runtime Runtime { get; }
+
+    public HeadlessHost Host { get; }
+
+    public EcsStartup Startup { get; }
+
+    public WallEnemyRunProvider Provider { get; }
+
+    public World World => Startup.World!;
+
+    public SceneObject Level { get; }
+
+    public Entity PlayerEntity { get; }
+
+    public Troven.Engine.Transform Runner => PlayerEntity.Get<ObjectView>().Transform!;
+
+    public LevelDataHolder Model { get; } = new();
+
+    public MovementConfiguration Movement { get; }
+
+    public StrDecreaserConfiguration Drain { get; } = new()
+    {
+        fullSizeWallDecreaseStrAmount = 1f,
+        onlyFeetSizeWallDecreaseStrAmount = 0.4f,
+        enemyEncounterDecreaseStrAmount = 1f,
+    };
+
+    public EnemyConfiguration Enemy { get; } = new()
+    {
+        StartReactOnPlayerDistance = 15f,
+        MoveForwardSpeed = 3f,
+        MoveHorSpeed = 2f,
+        PushEnemyForceAmount = 300f,
+    };
+
+    public DestroyWallConfiguration Wall { get; } = new()
+    {
+        addForceRadius = 1.5f,
+        addForceAmount = 5f,
+        downScalePercent = 0f,
+        downscaleDur = 1f,
+    };
+
+    public FlowGame.RecordingHaptics Haptics { get; } = new();
+
+    public NullAudioBackend Audio { get; } = new();
+
+    public void SetStrength(float legLeft, float legRight, float armLeft, float armRight, float torso)
+    {
+        BodyPartStrMap parts = Model.BodyPartsDict;
+        parts[BodyTypePart.LegLeft].Actual = legLeft;
+        parts[BodyTypePart.LegRight].Actual = legRight;
+        parts[BodyTypePart.ArmLeft].Actual = armLeft;
+        parts[BodyTypePart.ArmRight].Actual = armRight;
+        parts[BodyTypePart.Torso].Actual = torso;
+    }
+
+    public float Strength(BodyTypePart part) => Model.BodyPartsDict[part].Actual;
+
+    public float TotalStrength => Model.GetFullStrAmount();
+
+    /// <summary>Enters the run as the tap-to-start area does and lets the first frame of it pass.</summary>
+    public void StartRun()
+    {
+        StateFactory.CreateState<GamePlayState>(World);
+        Host.Step();
+    }
+
+    /// <summary>The only entity with <typeparamref name="T"/>.</summary>
+    public Entity Single<T>() where T : struct
+    {
+        Filter<T> f = World.GetFilter<Filter<T>>();
+        Assert.Equal(1, f.Count);
+        return f.GetEntity(0);
+    }
+
+    public bool Has<T>() where T : struct => World.CountOf<T>() > 0;
+
+    /// <summary>Runs until the runner is <paramref name="z"/> metres down the straight road, or the frames run out.</summary>
+    public bool RunTo(float z, int maxFrames = 1200) => Host.RunUntil(() => Runner.Position.Z >= z, maxFrames);
+
+    public void Dispose()
+    {
+        Startup.Enabled = false;
+        VibroSettings.ResetStatic();
+    }
+}
