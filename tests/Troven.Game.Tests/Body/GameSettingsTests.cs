@@ -57,7 +57,7 @@ public sealed class GameSettingsTests : IDisposable
 
         GameSettings settings = GameSettings.Load(_dir);
 
-        Assert.Equal(6, log.MessagesOf(LogLevel.Error).Count);
+        Assert.Equal(7, log.MessagesOf(LogLevel.Error).Count);
         AssertSameFields(new StrDecreaserConfiguration(), settings.StrDecreaser);
     }
 
