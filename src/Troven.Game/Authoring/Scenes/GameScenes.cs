@@ -70,5 +70,7 @@ public static class GameScenes
         startup.SystemProviders.Add(new ViewHubProvider());
         startup.SystemProviders.Add(new ZorvekProvider());
         startup.SystemProviders.Add(new CurrencyProvider());
+
+        new SceneObject("Pause").AddBehaviour<PauseController>();
     }
 }
