@@ -87,7 +87,8 @@ public static class GameLevelSetup
         var camera = o.AddBehaviour<Troven.Engine.Cameras.VirtualCamera>();
         camera.FollowOffset = followOffset;
         camera.FollowSpace = FollowSpace.TargetYaw;
-        camera.FollowDamping = 6f;
+        // A time constant in seconds: the camera closes about two thirds of the gap to its spot in this time.
+        camera.FollowDamping = 0.12f;
         camera.Aim = new CameraAimStage { TrackedObjectOffset = trackedOffset };
         return camera;
     }
