@@ -9,8 +9,8 @@ namespace Troven.Game.Authoring.Ui.Screens;
 
 /// <summary>
 /// The start screen: level and coins at the top, the sound and vibration switches under the coins, and
-/// the whole screen as the tap-to-start area, with a big call to action and a hand that drags left and
-/// right over a rail to show how to steer.
+/// the whole screen as the tap-to-start area, with a big call to action and, before the first level, a
+/// hand that drags left and right over a rail to show how to steer.
 /// </summary>
 public static class TapToStartScreen
 {
@@ -33,9 +33,12 @@ public static class TapToStartScreen
         VibroSwitch(safe, TopRight, new Vector2(-MARGIN, MARGIN + PILL_HEIGHT + 16));
 
         Headline(safe, "Title", "TAP TO START", BottomCenter, new Vector2(0, -160), new Vector2(700, 90), 72);
-        Headline(safe, "Hint", "DRAG LEFT AND RIGHT TO STEER", BottomCenter, new Vector2(0, -120), new Vector2(700, 40), 26);
+        // The steering hint is for the first level only; its animator stays on to bring it back after a reset.
+        SceneObject hint = UiFactory.Fill(safe, "DragHint");
+        SceneObject visuals = UiFactory.Fill(hint, "Visuals");
+        Headline(visuals, "Hint", "DRAG LEFT AND RIGHT TO STEER", BottomCenter, new Vector2(0, -120), new Vector2(700, 40), 26);
 
-        Image rail = UiFactory.Panel(safe, "DragRail", Vector2.Zero, new Vector2(380, 26), UiPalette.PanelBack, 13, 3f);
+        Image rail = UiFactory.Panel(visuals, "DragRail", Vector2.Zero, new Vector2(380, 26), UiPalette.PanelBack, 13, 3f);
         UiFactory.Place(rail.SceneObject, BottomCenter, new Vector2(0, -82), new Vector2(380, 26));
         rail.RaycastTarget = false;
         SceneObject hand = rail.SceneObject.CreateChild("HandHint");
@@ -43,7 +46,10 @@ public static class TapToStartScreen
         // A dark, slightly larger hand behind the white one reads as an outline on the white road.
         UiFactory.Icon(hand, "HandOutline", UiIcon.Hand, new Vector2(0, 1), 112, UiPalette.Ink);
         UiFactory.Icon(hand, "Hand", UiIcon.Hand, Vector2.Zero, 100, UiPalette.Paper);
-        DragHintAnimator swing = hand.AddBehaviour<DragHintAnimator>();
+        DragHintAnimator swing = hint.AddBehaviour<DragHintAnimator>();
+        swing.Hand = hand.Transform;
+        swing.Visuals = visuals;
+        swing.FirstLevelOnly = true;
         swing.Amplitude = 150f;
 
         screen.Extensions = [.. extensions];
