@@ -31,6 +31,7 @@ public sealed class ZorvekProvider : ISystemsProvider
     private StrDecreaserConfiguration? _strDecreaserConfig;
     private EnemyConfiguration? _enemyConfig;
     private DestroyWallConfiguration? _destroyWallConfig;
+    private FinishPodiumConfiguration? _finishPodiumConfig;
 
     /// <summary>The runner's movement settings; null takes the loaded <c>content/settings</c> asset.</summary>
     public MovementConfiguration? MovementConfig
@@ -65,6 +66,13 @@ public sealed class ZorvekProvider : ISystemsProvider
     {
         get => _destroyWallConfig;
         set => _destroyWallConfig = value;
+    }
+
+    /// <summary>The pace of the finish; null takes the loaded <c>content/settings</c> asset.</summary>
+    public FinishPodiumConfiguration? FinishPodiumConfig
+    {
+        get => _finishPodiumConfig;
+        set => _finishPodiumConfig = value;
     }
 
     /// <summary>The level model of the world built last; for tools that watch a run (the autoplay bot).</summary>
@@ -107,6 +115,7 @@ public sealed class ZorvekProvider : ISystemsProvider
         yield return new DestroyWallsProcessing(_destroyWallConfig ?? GameSettings.Of(Runtime.Current).DestroyWall); // 8
         yield return new StrengthCollectablePickProcessing(); // 9
         yield return new RoadTypeChangeProcessing(); // 10
+        yield return new GoldCollectablePickProcessing(); // 11
         yield return new PlayerBodyChangeProcessing(); // 12
         yield return new MovementAnimProcessing(); // 13
         yield return new RoadSelectionSystem(); // 14
@@ -116,6 +125,7 @@ public sealed class ZorvekProvider : ISystemsProvider
         yield return new EnemyIdleWalkingProcessing(); // 18
         yield return new LevelCompletionSystem(); // 19
         yield return new StrProgressBarProcessing(); // 20
+        yield return new FinishPodiumProcessing(_finishPodiumConfig ?? GameSettings.Of(Runtime.Current).FinishPodium); // 21
         yield return new DraskelAnalyticsEventDispatcher(); // 22
         yield return new StateCleanupSystem(); // 23
         yield return new OnRestartRoundEnter(); // 24
