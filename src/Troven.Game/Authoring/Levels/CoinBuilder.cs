@@ -75,6 +75,8 @@ public static class CoinBuilder
         model.Transform.LocalPosition = new Vector3(0f, COIN_HEIGHT, 0f);
         model.Transform.LocalRotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
         LevelBuildContext.Piece(model, "Disc", Mesh.Cylinder, LevelLook.Gold, Vector3.Zero, new Vector3(0.7f, 0.1f, 0.7f));
+        // A raised darker face on both sides: as the coin turns, face and rim alternate, so the spin reads even far off.
+        LevelBuildContext.Piece(model, "Face", Mesh.Cylinder, LevelLook.GoldFace, Vector3.Zero, new Vector3(0.46f, 0.14f, 0.46f));
 
         SceneObject glow = LevelBuildContext.Piece(coin, "Glow", Mesh.Sphere, LevelLook.GoldGlow, new Vector3(0f, COIN_HEIGHT, 0f), new Vector3(0.95f), castShadows: false);
 

@@ -14,13 +14,20 @@ namespace Troven.Game.Authoring.Levels;
 /// <summary>
 /// Strength pick-ups: a trigger on the collectable layer, an animator whose "collected" flag plays the collect
 /// animation, and a look by body part (legs blue, arms orange dumbbells, torso a green chest; energy cells
-/// glowing yellow batteries). A white dot marks the side of a left or right limb.
+/// glowing yellow batteries). A white dot and a big "L" or "R" in the part's
+/// colour mark the side of a left or right limb.
 /// </summary>
 public static class PickupBuilder
 {
     public const string VISUAL_BONE = "Visual";
     public const string IDLE_STATE = "Idle";
     public const string COLLECTED_STATE = "Collected";
+
+    /// <summary>Pick-ups are drawn this much larger than their parts' unit sizes, so they read from the chase camera.</summary>
+    public const float VISUAL_SCALE = 1.3f;
+
+    /// <summary>Height of a limb's side letter above the visual's centre (before <see cref="VISUAL_SCALE"/>).</summary>
+    public const float SIDE_LETTER_HEIGHT = 0.62f;
 
     /// <summary>Shared by every pick-up: bob and turn while idle; on "collected", jump, spin and drop out of sight.</summary>
     public static AnimatorController Controller { get; } = BuildController();
@@ -52,6 +59,7 @@ public static class PickupBuilder
             pickup.Layer = GameLayers.Index(GameLayers.COLLECTABLE);
             SceneObject visual = pickup.CreateChild(VISUAL_BONE);
             visual.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+            visual.Transform.LocalScale = new Vector3(VISUAL_SCALE);
             if (def.energyCell)
             {
                 EnergyLook(visual);
@@ -100,7 +108,8 @@ public static class PickupBuilder
                 LevelBuildContext.Piece(visual, "belt", Mesh.Box, LevelLook.SideMark, new Vector3(0f, -0.2f, 0f), new Vector3(0.57f, 0.06f, 0.32f));
                 break;
         }
-        // The object's +X is the runner's left: a left limb's dot sits there.
+        // The object's +X is the runner's left: a left limb's mark sits there, and a big letter over it
+        // (on the spin axis, facing the camera) says the side at a glance whichever way the model turns.
         float side = part switch
         {
             BodyTypePart.LegLeft or BodyTypePart.ArmLeft => 1f,
@@ -110,6 +119,14 @@ public static class PickupBuilder
         if (side != 0f)
         {
             LevelBuildContext.Piece(visual, "side_mark", Mesh.Sphere, LevelLook.SideMark, new Vector3(0.5f * side, 0.3f, 0f), new Vector3(0.14f));
+            SceneObject letter = visual.CreateChild("SideLetter");
+            letter.Transform.LocalPosition = new Vector3(0f, SIDE_LETTER_HEIGHT, 0f);
+            WorldText text = letter.AddBehaviour<WorldText>();
+            text.Text = side > 0f ? "L" : "R";
+            text.Size = 0.55f;
+            text.Color = m.Color;
+            text.Outline = true;
+            text.Billboard = true;
         }
     }
 

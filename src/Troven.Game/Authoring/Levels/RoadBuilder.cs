@@ -141,6 +141,7 @@ public static class RoadBuilder
             BuildSectionGeometry(ctx, def, spline, segment);
         }
         BuildUncovered(ctx, covered);
+        BuildAprons(ctx);
         BuildGround(ctx);
     }
 
@@ -230,14 +231,14 @@ public static class RoadBuilder
             default:
                 if (def.width == RoadWidthType.FullRoad)
                 {
-                    Deck(geometry, spline, def.from, def.to, w, 0f, kerbs: true);
+                    Deck(ctx, geometry, spline, def.from, def.to, w, 0f);
                 }
                 else
                 {
                     // Only one half is walkable; the other half is open water.
                     float side = def.width == RoadWidthType.HalfLeftRoad ? -1f : 1f;
                     Water(ctx, geometry, spline, def.from, def.to);
-                    Deck(geometry, spline, def.from, def.to, w * 0.5f, side * w * 0.25f, kerbs: true);
+                    Deck(ctx, geometry, spline, def.from, def.to, w * 0.5f, side * w * 0.25f);
                 }
                 break;
         }
@@ -257,13 +258,13 @@ public static class RoadBuilder
             {
                 if (from - cursor > 0.05f)
                 {
-                    Deck(parent, spline, cursor, from, ctx.Level.roadWidth, 0f, kerbs: true);
+                    Deck(ctx, parent, spline, cursor, from, ctx.Level.roadWidth, 0f);
                 }
                 cursor = Math.Max(cursor, to);
             }
             if (length - cursor > 0.05f)
             {
-                Deck(parent, spline, cursor, length, ctx.Level.roadWidth, 0f, kerbs: true);
+                Deck(ctx, parent, spline, cursor, length, ctx.Level.roadWidth, 0f);
             }
         }
     }
@@ -285,8 +286,24 @@ public static class RoadBuilder
         Vector3 centre = (min + max) * 0.5f;
         Vector3 size = max - min + new Vector3(MARGIN * 2f, 0f, MARGIN * 2f);
         float groundTop = min.Y - DECK_THICKNESS - 0.1f;
+        // The lawn reaches past the fog's end, so its edge never shows against the sky, in landscape or portrait.
+        float reach = LevelLook.FOG_END + 40f;
+        var lawn = new Vector3(size.X + reach * 2f, 1f, size.Z + reach * 2f);
         LevelBuildContext.Piece(ctx.Root, "Ground", Mesh.Box, LevelLook.Grass,
-            new Vector3(centre.X, groundTop - 0.5f, centre.Z), new Vector3(size.X, 1f, size.Z), isStatic: true, castShadows: false);
+            new Vector3(centre.X, groundTop - 0.5f, centre.Z), lawn, isStatic: true, castShadows: false);
+        // Mown bands across the road's way give the eye something passing by at speed. They stand clear of
+        // the lawn's top by a few centimetres: far off, a hair's breadth would flicker against it.
+        SceneObject bands = ctx.Root.CreateChild("LawnBands");
+        bands.IsStatic = true;
+        float startZ = centre.Z - lawn.Z * 0.5f;
+        int n = 0;
+        for (float z = startZ + LevelLook.LAWN_BAND; z < startZ + lawn.Z; z += LevelLook.LAWN_BAND * 2f, n++)
+        {
+            LevelBuildContext.Piece(bands, $"band_{n}", Mesh.Box, LevelLook.GrassDark,
+                new Vector3(centre.X, groundTop, z + LevelLook.LAWN_BAND * 0.5f), new Vector3(lawn.X, 0.12f, LevelLook.LAWN_BAND),
+                isStatic: true, castShadows: false);
+        }
+        LevelLook.ApplyAtmosphere(ctx.Runtime);
         // Ragdolls and loose bricks land on the road's level, not in the water below it.
         SceneObject floor = ctx.Root.CreateChild("Floor");
         floor.Layer = GameLayers.Index(GameLayers.GROUND);
@@ -294,22 +311,104 @@ public static class RoadBuilder
         floor.AddBehaviour<BoxCollider>().Size = new Vector3(size.X, 1f, size.Z);
     }
 
-    private static void Deck(SceneObject parent, SplinePath spline, float from, float to, float width, float x, bool kerbs)
+    private static void Deck(LevelBuildContext ctx, SceneObject parent, SplinePath spline, float from, float to, float width, float x)
     {
-        Pieces(spline, from, to, (s, len, i) =>
+        Pieces(spline, from, to, (s, len, i) => DeckPiece(ctx, parent, spline, s, len, $"{i}", width, x, i % 2 == 0));
+    }
+
+    // One deck piece with its stripe and kerbs. Where branches split or merge their decks overlap: a kerb or
+    // stripe that would stand on the other branch's deck is left out, so only the outline of both shows.
+    private static void DeckPiece(LevelBuildContext ctx, SceneObject parent, SplinePath own, SplineSample s, float len, string id,
+        float width, float x, bool even)
+    {
+        Cross(parent, s, $"deck_{id}", LevelLook.Road, new Vector3(x, -DECK_THICKNESS * 0.5f, 0f), new Vector3(width, DECK_THICKNESS, len + 0.05f));
+        if (even && !OnOtherDeck(ctx, own, s.Offset(new Vector2(x, 0f)), 0.1f))
         {
-            Cross(parent, s, $"deck_{i}", LevelLook.Road, new Vector3(x, -DECK_THICKNESS * 0.5f, 0f), new Vector3(width, DECK_THICKNESS, len + 0.05f));
-            if (i % 2 == 0)
+            Cross(parent, s, $"stripe_{id}", LevelLook.RoadStripe, new Vector3(x, 0.005f, 0f), new Vector3(0.12f, 0.01f, len * 0.6f), castShadows: false);
+        }
+        Material m = even ? LevelLook.Kerb : LevelLook.KerbRed;
+        float left = x - width * 0.5f - 0.1f;
+        float right = x + width * 0.5f + 0.1f;
+        if (!OnOtherDeck(ctx, own, s.Offset(new Vector2(left, 0f)), len * 0.5f))
+        {
+            Cross(parent, s, $"kerb_l_{id}", m, new Vector3(left, 0.05f, 0f), new Vector3(0.2f, 0.25f, len + 0.05f));
+        }
+        if (!OnOtherDeck(ctx, own, s.Offset(new Vector2(right, 0f)), len * 0.5f))
+        {
+            Cross(parent, s, $"kerb_r_{id}", m, new Vector3(right, 0.05f, 0f), new Vector3(0.2f, 0.25f, len + 0.05f));
+        }
+    }
+
+    /// <summary>
+    /// True when <paramref name="p"/> lies on the full-width deck of another spline (within its ends, not
+    /// past them), or within <paramref name="reach"/> of it. A kerb reaching half a piece in keeps the
+    /// outline closed where the branches part.
+    /// </summary>
+    private static bool OnOtherDeck(LevelBuildContext ctx, SplinePath own, Vector3 p, float reach)
+    {
+        float half = ctx.HalfWidth - reach;
+        foreach (SplinePath other in ctx.Splines.Values)
+        {
+            if (ReferenceEquals(other, own))
             {
-                Cross(parent, s, $"stripe_{i}", LevelLook.RoadStripe, new Vector3(x, 0.005f, 0f), new Vector3(0.12f, 0.01f, len * 0.6f), castShadows: false);
+                continue;
             }
-            if (kerbs)
+            SplineSample on = other.Project(p);
+            Vector3 d = p - on.Position;
+            if (MathF.Abs(Vector3.Dot(d, on.Right)) < half && MathF.Abs(Vector3.Dot(d, on.Direction)) < 0.3f
+                && MathF.Abs(Vector3.Dot(d, on.Up)) < 1f)
             {
-                Material m = i % 2 == 0 ? LevelLook.Kerb : LevelLook.KerbRed;
-                Cross(parent, s, $"kerb_l_{i}", m, new Vector3(x - width * 0.5f - 0.1f, 0.05f, 0f), new Vector3(0.2f, 0.25f, len + 0.05f));
-                Cross(parent, s, $"kerb_r_{i}", m, new Vector3(x + width * 0.5f + 0.1f, 0.05f, 0f), new Vector3(0.2f, 0.25f, len + 0.05f));
+                return true;
             }
-        });
+        }
+        return false;
+    }
+
+    // A few metres of road before a start and after an end that no junction joins, so the road does not
+    // stop at the runner's heels or at the podium.
+    private static void BuildAprons(LevelBuildContext ctx)
+    {
+        const float APRON_LENGTH = 9f;
+        // (spline, true) = its start joins a junction, (spline, false) = its end does.
+        var joined = new HashSet<(SplinePath, bool)>();
+        foreach (JunctionDef j in ctx.Level.junctions)
+        {
+            foreach (PointRef at in j.connections)
+            {
+                if (ctx.Splines.TryGetValue(at.spline, out SplinePath? sp))
+                {
+                    if (at.point == 0)
+                    {
+                        joined.Add((sp, true));
+                    }
+                    if (at.point == sp.PointCount - 1)
+                    {
+                        joined.Add((sp, false));
+                    }
+                }
+            }
+        }
+        SceneObject parent = ctx.Root.CreateChild("Aprons");
+        parent.IsStatic = true;
+        float w = ctx.Level.roadWidth;
+        int count = (int)MathF.Ceiling(APRON_LENGTH / PIECE_LENGTH);
+        foreach ((string id, SplinePath spline) in ctx.Splines)
+        {
+            foreach (bool atStart in new[] { true, false })
+            {
+                if (joined.Contains((spline, atStart)))
+                {
+                    continue;
+                }
+                SplineSample edge = spline.Evaluate(atStart ? 0.0 : spline.Length);
+                float outward = atStart ? -1f : 1f;
+                for (int i = 0; i < count; i++)
+                {
+                    SplineSample s = edge with { Position = edge.Position + edge.Direction * (outward * PIECE_LENGTH * (i + 0.5f)) };
+                    DeckPiece(ctx, parent, spline, s, PIECE_LENGTH, $"{id}_{(atStart ? "start" : "end")}_{i}", w, 0f, i % 2 == 0);
+                }
+            }
+        }
     }
 
     private static void Water(LevelBuildContext ctx, SceneObject parent, SplinePath spline, float from, float to)
