@@ -19,13 +19,13 @@ public sealed class GameConfiguration
     public Vector3 initialTrackedTargetOffsetV3 = new(0f, 1.2f, 0f);
 
     /// <summary>Depth in front of the camera, in metres, where a collected coin's flight to the counter ends.</summary>
-    public float collectableMoveForwardDistance = 2f;
+    public float collectableMoveForwardDistance = 3f;
 
     /// <summary>Flight speed of a collected coin in metres per second.</summary>
-    public float collectableMoveToTargetSpeed = 18f;
+    public float collectableMoveToTargetSpeed = 16f;
 
     /// <summary>Local scale a picked coin's model shrinks to.</summary>
-    public Vector3 collectableDownscaleV3 = new(0.4f, 0.4f, 0.4f);
+    public Vector3 collectableDownscaleV3 = new(0.25f, 0.25f, 0.25f);
 
     /// <summary>Local scale a picked coin's idle effect shrinks to.</summary>
     public Vector3 collectableVfxDownscaleV3 = new(0f, 0f, 0f);
