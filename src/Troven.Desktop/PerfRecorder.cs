@@ -1,16 +1,21 @@
 using System.Diagnostics;
 using Troven.Engine;
+using Troven.Engine.Assets;
 
 namespace Troven.Desktop;
 
 /// <summary>
 /// Measures the simulation part of each frame (input to end of frame) and the bytes allocated on the
-/// main thread, skipping warm-up frames and the frames right after a scene load.
+/// main thread, skipping warm-up frames, the frames right after a scene load and the level set-up that
+/// follows each level arriving from the asset loader (instantiation after the loading view's minimum time,
+/// then static batching a second later).
 /// </summary>
 public sealed class PerfRecorder
 {
     private const int WARMUP_FRAMES = 60;
     private const int SETTLE_FRAMES_AFTER_LOAD = 30;
+    // 0.3 s loading view + 1 s to the static batching + half a second of margin, at 60 frames per second.
+    private const int SETTLE_FRAMES_AFTER_LEVEL = 110;
 
     private readonly Runtime _runtime;
     private readonly List<double> _frameMs = new(4096);
@@ -19,6 +24,8 @@ public sealed class PerfRecorder
     private long _steadyBytes;
     private int _steadyFrames;
     private int _lastLoadFrame;
+    private int _lastLevelFrame = int.MinValue / 2;
+    private int _completedLoads;
 
     public PerfRecorder(Runtime runtime)
     {
@@ -39,7 +46,14 @@ public sealed class PerfRecorder
         long ticks = Stopwatch.GetTimestamp() - _startTicks;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
         int frame = _runtime.Time.FrameCount;
-        if (frame <= WARMUP_FRAMES || frame - _lastLoadFrame <= SETTLE_FRAMES_AFTER_LOAD)
+        int loads = _runtime.Services.Get<AssetLoader>()?.CompletedLoads ?? 0;
+        if (loads != _completedLoads)
+        {
+            _completedLoads = loads;
+            _lastLevelFrame = frame;
+        }
+        if (frame <= WARMUP_FRAMES || frame - _lastLoadFrame <= SETTLE_FRAMES_AFTER_LOAD ||
+            frame - _lastLevelFrame <= SETTLE_FRAMES_AFTER_LEVEL)
         {
             return;
         }

@@ -47,6 +47,9 @@ public sealed class AssetLoader
     /// <summary>Templates currently held.</summary>
     public int LoadedCount => _loaded.Count;
 
+    /// <summary>Loads finished so far, built, shared or failed; lets a profiler tell that a level just arrived.</summary>
+    public int CompletedLoads { get; private set; }
+
     /// <summary>Starts loading <paramref name="address"/>; poll the handle from then on.</summary>
     public AssetHandle Load(string address)
     {
@@ -90,6 +93,7 @@ public sealed class AssetLoader
 
     private void Complete(AssetHandle h)
     {
+        CompletedLoads++;
         if (_loaded.TryGetValue(h.Address, out var entry))
         {
             _loaded[h.Address] = (entry.Template, entry.Claims + 1);

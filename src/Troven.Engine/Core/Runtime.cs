@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 using Troven.Engine.Diagnostics;
 using Troven.Engine.Persistence;
@@ -449,22 +450,42 @@ public sealed class Runtime
         // OnDestroy handlers may queue more; loop until quiet.
         while (_destroyQueue.Count > 0 || _behaviourDestroyQueue.Count > 0)
         {
+            // Snapshots come from the shared pool: objects are destroyed in play (coins, effects), and a fresh
+            // array per batch would make those frames allocate.
             if (_behaviourDestroyQueue.Count > 0)
             {
-                Behaviour[] bs = _behaviourDestroyQueue.ToArray();
+                int n = _behaviourDestroyQueue.Count;
+                Behaviour[] bs = ArrayPool<Behaviour>.Shared.Rent(n);
+                _behaviourDestroyQueue.CopyTo(bs);
                 _behaviourDestroyQueue.Clear();
-                foreach (Behaviour b in bs)
+                try
                 {
-                    DestroyBehaviourNow(b);
+                    for (int i = 0; i < n; i++)
+                    {
+                        DestroyBehaviourNow(bs[i]);
+                    }
+                }
+                finally
+                {
+                    ArrayPool<Behaviour>.Shared.Return(bs, clearArray: true);
                 }
             }
             if (_destroyQueue.Count > 0)
             {
-                SceneObject[] os = _destroyQueue.ToArray();
+                int n = _destroyQueue.Count;
+                SceneObject[] os = ArrayPool<SceneObject>.Shared.Rent(n);
+                _destroyQueue.CopyTo(os);
                 _destroyQueue.Clear();
-                foreach (SceneObject o in os)
+                try
                 {
-                    DestroyNow(o);
+                    for (int i = 0; i < n; i++)
+                    {
+                        DestroyNow(os[i]);
+                    }
+                }
+                finally
+                {
+                    ArrayPool<SceneObject>.Shared.Return(os, clearArray: true);
                 }
             }
         }
@@ -485,13 +506,42 @@ public sealed class Runtime
     private void MarkAndTearDown(SceneObject o)
     {
         o.IsDestroyed = true;
-        foreach (Behaviour b in o.Behaviours.ToArray())
+        // OnDestroy may add or remove behaviours and children, so both lists are walked as snapshots (pooled).
+        IReadOnlyList<Behaviour> behaviours = o.Behaviours;
+        int nb = behaviours.Count;
+        Behaviour[] bs = ArrayPool<Behaviour>.Shared.Rent(nb);
+        try
         {
-            TearDown(b);
+            for (int i = 0; i < nb; i++)
+            {
+                bs[i] = behaviours[i];
+            }
+            for (int i = 0; i < nb; i++)
+            {
+                TearDown(bs[i]);
+            }
         }
-        foreach (Transform c in o.Transform.Children.ToArray())
+        finally
         {
-            MarkAndTearDown(c.SceneObject);
+            ArrayPool<Behaviour>.Shared.Return(bs, clearArray: true);
+        }
+        IReadOnlyList<Transform> children = o.Transform.Children;
+        int nc = children.Count;
+        Transform[] cs = ArrayPool<Transform>.Shared.Rent(nc);
+        try
+        {
+            for (int i = 0; i < nc; i++)
+            {
+                cs[i] = children[i];
+            }
+            for (int i = 0; i < nc; i++)
+            {
+                MarkAndTearDown(cs[i].SceneObject);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(cs, clearArray: true);
         }
     }
 

@@ -161,9 +161,11 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (Transform c in Transform.Children)
+        // Indexed: this runs every frame in lookups, and enumerating the read-only view boxes an enumerator per node.
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = c.SceneObject.GetBehaviourInChildren<T>(includeInactive);
+            T? found = children[i].SceneObject.GetBehaviourInChildren<T>(includeInactive);
             if (found != null)
             {
                 return found;
@@ -179,9 +181,10 @@ public sealed class SceneObject
             return;
         }
         GetBehaviours(results);
-        foreach (Transform c in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            c.SceneObject.GetBehavioursInChildren(results, includeInactive);
+            children[i].SceneObject.GetBehavioursInChildren(results, includeInactive);
         }
     }
 
