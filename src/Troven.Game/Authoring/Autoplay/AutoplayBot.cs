@@ -35,7 +35,7 @@ public sealed class AutoplayBot : IInputSource
     private readonly int _maxLevels;
     private readonly Action<string> _output;
     private readonly List<LevelResult> _results = new();
-    private readonly Dictionary<int, (SplinePath Spline, float Distance, float Lateral)> _placeCache = new();
+    private readonly AutoplayPilot _pilot = new();
 
     private Vector2 _pointer;
     private bool _down;
@@ -199,7 +199,7 @@ public sealed class AutoplayBot : IInputSource
             _playing = true;
             _playStartFrame = _runtime.Time.FrameCount;
             _playLevel = ProgressionInfo.CurrentLevel;
-            _placeCache.Clear();
+            _pilot.Reset();
         }
         if (!_playing)
         {
@@ -262,7 +262,8 @@ public sealed class AutoplayBot : IInputSource
         }
         MovementConfiguration move = GameSettings.Of(_runtime).Movement;
         float x = follower.MotionOffset.X;
-        float target = ChooseLateral(world, model, move, follower, players.Get1(0).roadWidthType);
+        float lateralPerSecond = MAX_DRAG_PER_FRAME * move.horizontalMoveSpeed * 60f * 0.7f;
+        float target = _pilot.ChooseLateral(world, model, GameSettings.Of(_runtime), follower, players.Get1(0).roadWidthType, lateralPerSecond);
 
         if (!_down)
         {
@@ -282,140 +283,5 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
         _pointer = new Vector2(next, _pointer.Y);
-    }
-
-    /// <summary>The sideways offset to aim for: the most useful pick-up that can still be reached.</summary>
-    private float ChooseLateral(World world, LevelDataHolder model, MovementConfiguration move, SplineFollower follower, RoadWidthType width)
-    {
-        SplinePath spline = follower.Spline!;
-        float d = (float)follower.Distance;
-        float x = follower.MotionOffset.X;
-        float speed = MathF.Max(follower.FollowSpeed, 1f);
-        float lateralPerSecond = MAX_DRAG_PER_FRAME * move.horizontalMoveSpeed * 60f * 0.8f;
-        float lo = move.horLeftMaxOffset, hi = move.horRightMaxOffset;
-
-        (float legsNeed, float armsNeed) = UpcomingNeeds(world, spline, d);
-        float bestValue = 0f;
-        float best = x;
-        Filter<StrCollectable, ObjectView>.Without<CollectedTag> pickups =
-            world.GetFilter<Filter<StrCollectable, ObjectView>.Without<CollectedTag>>();
-        foreach (int i in pickups)
-        {
-            (float at, float lateral)? place = PlaceOf(pickups.GetEntity(i), pickups.Get2(i), spline);
-            if (place == null)
-            {
-                continue;
-            }
-            float ahead = place.Value.at - d;
-            if (ahead < 0.8f || ahead > LOOKAHEAD_METRES)
-            {
-                continue;
-            }
-            float seconds = ahead / speed;
-            if (MathF.Abs(place.Value.lateral - x) > lateralPerSecond * seconds + 0.4f)
-            {
-                continue;
-            }
-            ref StrCollectable c = ref pickups.Get1(i);
-            float value = c.IsEnergyCell ? c.Amount * 5f * (legsNeed + armsNeed + 1f) / 3f : c.Amount * NeedOf(model, c.TypePart, legsNeed, armsNeed);
-            value /= 1f + ahead / LOOKAHEAD_METRES;
-            if (value > bestValue)
-            {
-                bestValue = value;
-                best = place.Value.lateral;
-            }
-        }
-        float target = bestValue > 0 ? best : x;
-        target = width switch
-        {
-            RoadWidthType.HalfLeftRoad => MathF.Min(target, -0.4f),
-            RoadWidthType.HalfRightRoad => MathF.Max(target, 0.4f),
-            _ => target,
-        };
-        target = UpcomingHalfRoad(world, spline, d, target);
-        return Math.Clamp(target, lo, hi);
-    }
-
-    private static float NeedOf(LevelDataHolder model, BodyTypePart part, float legsNeed, float armsNeed)
-    {
-        float lack = MathF.Max(0f, 1f - model.BodyPartsDict[part].Actual);
-        float bias = part switch
-        {
-            BodyTypePart.LegLeft or BodyTypePart.LegRight => legsNeed,
-            BodyTypePart.ArmLeft or BodyTypePart.ArmRight => armsNeed,
-            _ => 0.6f,
-        };
-        return lack * (0.5f + bias);
-    }
-
-    /// <summary>How much the road ahead asks of the legs (ladders, low walls) and the arms (crossbars).</summary>
-    private (float Legs, float Arms) UpcomingNeeds(World world, SplinePath spline, float d)
-    {
-        float legs = 0.3f, arms = 0.3f;
-        Filter<RoadSegment, ObjectView> segments = world.GetFilter<Filter<RoadSegment, ObjectView>>();
-        foreach (int i in segments)
-        {
-            (float at, float _)? place = PlaceOf(segments.GetEntity(i), segments.Get2(i), spline);
-            if (place == null || place.Value.at < d - 1f || place.Value.at > d + 90f)
-            {
-                continue;
-            }
-            switch (segments.Get1(i).roadType)
-            {
-                case RoadType.Ladder:
-                    legs += 1f;
-                    break;
-                case RoadType.Crossbar:
-                    arms += 1f;
-                    break;
-            }
-        }
-        return (legs, arms);
-    }
-
-    private float UpcomingHalfRoad(World world, SplinePath spline, float d, float target)
-    {
-        Filter<RoadSegment, ObjectView> segments = world.GetFilter<Filter<RoadSegment, ObjectView>>();
-        float nearest = float.MaxValue;
-        RoadWidthType width = RoadWidthType.FullRoad;
-        foreach (int i in segments)
-        {
-            (float at, float _)? place = PlaceOf(segments.GetEntity(i), segments.Get2(i), spline);
-            if (place == null)
-            {
-                continue;
-            }
-            float ahead = place.Value.at - d;
-            if (ahead > 0f && ahead < 12f && ahead < nearest)
-            {
-                nearest = ahead;
-                width = segments.Get1(i).roadWidthType;
-            }
-        }
-        return width switch
-        {
-            RoadWidthType.HalfLeftRoad => MathF.Min(target, -0.8f),
-            RoadWidthType.HalfRightRoad => MathF.Max(target, 0.8f),
-            _ => target,
-        };
-    }
-
-    private (float At, float Lateral)? PlaceOf(Entity entity, ObjectView view, SplinePath spline)
-    {
-        if (_placeCache.TryGetValue(entity.Id, out var cached) && cached.Spline == spline)
-        {
-            return cached.Lateral > 50f ? null : (cached.Distance, cached.Lateral);
-        }
-        if (view.Transform == null)
-        {
-            return null;
-        }
-        Vector3 p = view.Transform.Position;
-        SplineSample s = spline.Project(p);
-        Vector3 off = p - s.Position;
-        float lateral = Vector3.Dot(off, s.Right);
-        bool onThisRoad = MathF.Abs(lateral) < 6f && MathF.Abs(Vector3.Dot(off, s.Direction)) < 2f;
-        _placeCache[entity.Id] = (spline, (float)s.Distance, onThisRoad ? lateral : 999f);
-        return onThisRoad ? ((float)s.Distance, lateral) : null;
     }
 }
