@@ -30,7 +30,10 @@ public static class PauseOverlay
 
         var cardSize = new Vector2(560, 250);
         Image card = UiFactory.Panel(canvas, "Card", Vector2.Zero, cardSize, UiPalette.Paper, 36, UiFactory.OUTLINE);
-        UiFactory.Icon(card.SceneObject, "PlayIcon", UiIcon.Play, new Vector2(0, -cardSize.Y * 0.5f), 96, UiPalette.Play);
+        // A round green play badge sitting on the card's top edge, like the result cards' emblems.
+        Image badge = UiFactory.Panel(card.SceneObject, "Badge", new Vector2(0, -cardSize.Y * 0.5f), new Vector2(100, 100), UiPalette.Play, 50, UiFactory.OUTLINE);
+        badge.RaycastTarget = false;
+        UiFactory.Icon(badge.SceneObject, "PlayIcon", UiIcon.Play, new Vector2(5, 0), 56, UiPalette.Paper);
 
         Label title = UiFactory.Label(card.SceneObject, "Title", TITLE, new Vector2(0, 6), new Vector2(520, 90), 76, UiPalette.Action);
         title.OutlineWidth = 4f;
