@@ -27,7 +27,8 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Frames a person takes to react to a button that appeared.</summary>
     private const int REACTION_FRAMES = 24;
     private const float LOOKAHEAD_METRES = 32f;
-    private const float MAX_DRAG_PER_FRAME = 0.035f;
+    /// <summary>Screen widths a thumb sweeps in a second, at most; per second so a slow window steers as well as 60 fps.</summary>
+    private const float MAX_DRAG_PER_SECOND = 2.1f;
 
     private readonly Runtime _runtime;
     private readonly IInputSource? _inner;
@@ -262,7 +263,7 @@ public sealed class AutoplayBot : IInputSource
         }
         MovementConfiguration move = GameSettings.Of(_runtime).Movement;
         float x = follower.MotionOffset.X;
-        float lateralPerSecond = MAX_DRAG_PER_FRAME * move.horizontalMoveSpeed * 60f * 0.7f;
+        float lateralPerSecond = MAX_DRAG_PER_SECOND * move.horizontalMoveSpeed * 0.7f;
         float target = _pilot.ChooseLateral(world, model, GameSettings.Of(_runtime), follower, players.Get1(0).roadWidthType, lateralPerSecond);
 
         if (!_down)
@@ -274,7 +275,8 @@ public sealed class AutoplayBot : IInputSource
         }
         float metresPerScreen = MathF.Max(move.horizontalMoveSpeed, 0.01f);
         float wantPixels = (target - x) / metresPerScreen * w;
-        float step = Math.Clamp(wantPixels, -MAX_DRAG_PER_FRAME * w, MAX_DRAG_PER_FRAME * w);
+        float maxStep = MAX_DRAG_PER_SECOND * Math.Clamp(_runtime.Time.UnscaledDeltaTime, 1f / 240f, 0.1f) * w;
+        float step = Math.Clamp(wantPixels, -maxStep, maxStep);
         float next = _pointer.X + step;
         if (next < w * 0.08f || next > w * 0.92f)
         {
