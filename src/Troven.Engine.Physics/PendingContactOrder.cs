@@ -7,7 +7,8 @@ internal sealed class PendingContactOrder : IComparer<PendingContact>
 
     public int Compare(PendingContact x, PendingContact y)
     {
-        int c = x.Kind.CompareTo(y.Kind);
+        // Compared as numbers: Enum.CompareTo takes an object and would box both kinds on every comparison.
+        int c = ((int)x.Kind).CompareTo((int)y.Kind);
         if (c != 0)
         {
             return c;
