@@ -35,7 +35,7 @@ public static class GameLevelSetup
         CameraBrain brain = cameraObject.AddBehaviour<CameraBrain>();
         brain.DefaultBlend = 1f;
         var rig = new SceneObject("Cameras");
-        Troven.Engine.Cameras.VirtualCamera gameplay = VirtualCameraOn(rig, "GameplayCamera", new Vector3(0f, 5.5f, -7.5f), new Vector3(0f, 1.2f, 0f));
+        Troven.Engine.Cameras.VirtualCamera gameplay = VirtualCameraOn(rig, "GameplayCamera", new Vector3(0f, 3.9f, -5.6f), new Vector3(0f, 0.6f, 4f));
         Troven.Engine.Cameras.VirtualCamera finish = VirtualCameraOn(rig, "FinishCamera", new Vector3(0f, 0.6f, -4.5f), Vector3.Zero);
         CameraBindings bindings = rig.AddBehaviour<CameraBindings>();
         bindings.Cameras =
