@@ -67,8 +67,13 @@ public sealed class PlayerMovementSystem : IRunSystem
         {
             OnRoadChangeSetForwardMoveSpeed();
         }
-        HorizontalMoveProcessing();
-        KeyboardMoveProcessing();
+        // A paused game (time stopped) must not steer: a drag still in progress when the pause began
+        // would otherwise keep moving the runner under the pause overlay.
+        if (_timeService.DeltaTime > 0f)
+        {
+            HorizontalMoveProcessing();
+            KeyboardMoveProcessing();
+        }
         ProcessYOffsetOnCrossbar();
     }
 

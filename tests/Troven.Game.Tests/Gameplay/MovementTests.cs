@@ -70,6 +70,17 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void A_paused_game_does_not_steer_with_a_drag_or_the_keys()
+    {
+        using RoadRun run = Run(RoadLevels.Straight(RoadLevels.Section("Normal")));
+        run.Host.Runtime.Time.TimeScale = 0f;
+        run.Input.Press(0, 360).Drag(0.5f * SCREEN_W, 360, 12).Hold(2).Release();
+        run.Input.SetKey(Key.Right, true);
+        run.Host.Run(20);
+        Assert.Equal(0f, run.Follower.MotionOffset.X, 4);
+    }
+
+    [Fact]
     public void Arrow_keys_steer_at_their_pace_within_the_same_limits()
     {
         using RoadRun run = Run(RoadLevels.Straight(RoadLevels.Section("Normal", width: "HalfLeftRoad")));
