@@ -1,0 +1,72 @@
+using Modules.PlayerLevel;
+using Modules.Root.ContainerComponentModel;
+using Modules.VibroService;
+using Troven.Engine;
+using Troven.Engine.Hosting;
+using Troven.Game.Authoring;
+using Troven.Game.Authoring.Autoplay;
+using Troven.Game.Tests.Levels;
+
+namespace Troven.Game.Tests.Gameplay;
+
+/// <summary>
+/// The whole game from its start-up scene on the headless host, played by the bot through the pointer: it
+/// gets through the tutorial levels of the shipped content, and a seed replays a run line for line.
+/// </summary>
+[Collection(GameProcessCollection.NAME)]
+public sealed class AutoplayRunTests : IDisposable
+{
+    private const int SEED = 1234;
+    private const int LEVELS = 3;
+
+    private readonly List<string> _dirs = new();
+
+    public AutoplayRunTests()
+    {
+        AppContainer.ResetInstance();
+        VibroSettings.ResetStatic();
+    }
+
+    public void Dispose()
+    {
+        AppContainer.ResetInstance();
+        VibroSettings.ResetStatic();
+        ProgressionInfo.CurrentLevel = 0;
+        foreach (string dir in _dirs)
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_bot_completes_the_first_three_levels_and_the_same_seed_gives_the_same_lines()
+    {
+        List<string> first = Play();
+        List<string> second = Play();
+
+        Assert.Equal(LEVELS + 1, first.Count);
+        Assert.All(first.Take(LEVELS), line => Assert.Contains(": completed ", line));
+        Assert.Matches(@"^level 1: completed gold=\d+ multiplier=\d signs=\d,\d,\d,\d,\d frames=\d+$", first[0]);
+        Assert.StartsWith($"summary: levels={LEVELS} completed={LEVELS} failed=0 ", first[^1]);
+        Assert.EndsWith("all_completed=yes", first[^1]);
+        Assert.Equal(first, second);
+    }
+
+    // One fresh game (new player data, new container) played until the bot has reported its levels.
+    private List<string> Play()
+    {
+        AppContainer.ResetInstance();
+        VibroSettings.ResetStatic();
+        ProgressionInfo.CurrentLevel = 0;
+        string dir = Directory.CreateTempSubdirectory("troven-autoplay-").FullName;
+        _dirs.Add(dir);
+        Runtime runtime = GameBootstrap.CreateRuntime(new GameOptions { DataDirectory = dir, ContentDirectory = LevelContent.Directory, Seed = SEED });
+        var host = new HeadlessHost(runtime);
+        var lines = new List<string>();
+        AutoplayBot.Install(runtime, AutoplayMode.Smart, LEVELS, lines.Add);
+
+        Assert.True(host.RunUntil(() => runtime.QuitRequested, 60 * 60 * 4), string.Join('\n', lines));
+        Assert.Equal(0, runtime.ExceptionCount);
+        return lines;
+    }
+}
