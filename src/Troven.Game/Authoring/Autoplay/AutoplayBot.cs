@@ -37,6 +37,9 @@ public sealed class AutoplayBot : IInputSource
     private readonly Action<string> _output;
     private readonly List<LevelResult> _results = new();
     private readonly AutoplayPilot _pilot = new();
+    // Reused every frame: the bot runs in the input phase, so it must not add garbage to the frame it measures.
+    private readonly List<TTSButton> _ttsButtons = new();
+    private readonly List<StateTransitionButton> _transitionButtons = new();
 
     private Vector2 _pointer;
     private bool _down;
@@ -90,7 +93,7 @@ public sealed class AutoplayBot : IInputSource
             _down = false;
             return;
         }
-        LevelDataHolder? model = ecs!.SystemProviders.OfType<ZorvekProvider>().FirstOrDefault()?.LevelData;
+        LevelDataHolder? model = LevelDataOf(ecs!);
         TrackRun(world, model);
         if (_runtime.QuitRequested)
         {
@@ -148,7 +151,8 @@ public sealed class AutoplayBot : IInputSource
     private RectTransform? FindPressTarget()
     {
         UiSystem ui = UiSystem.Of(_runtime);
-        foreach (TTSButton tts in FindAll<TTSButton>())
+        FindAll(_ttsButtons);
+        foreach (TTSButton tts in _ttsButtons)
         {
             RectTransform? rect = tts.Area?.GetBehaviour<RectTransform>();
             if (rect != null && IsHittable(ui, rect))
@@ -156,7 +160,8 @@ public sealed class AutoplayBot : IInputSource
                 return rect;
             }
         }
-        foreach (StateTransitionButton button in FindAll<StateTransitionButton>())
+        FindAll(_transitionButtons);
+        foreach (StateTransitionButton button in _transitionButtons)
         {
             Button? b = button.Button;
             RectTransform? rect = b?.GetBehaviour<RectTransform>();
@@ -178,15 +183,32 @@ public sealed class AutoplayBot : IInputSource
         return hit != null && hit.Transform.IsChildOf(rect.Transform);
     }
 
-    private IEnumerable<T> FindAll<T>() where T : class
+    /// <summary>The active <typeparamref name="T"/>s of every loaded scene, scene by scene, into <paramref name="results"/>.</summary>
+    private void FindAll<T>(List<T> results) where T : class
     {
-        foreach (Troven.Engine.Scenes.Scene scene in _runtime.Scenes.LoadedScenes)
+        results.Clear();
+        IReadOnlyList<Troven.Engine.Scenes.Scene> scenes = _runtime.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            foreach (T t in scene.FindBehaviours<T>())
+            IReadOnlyList<SceneObject> roots = scenes[s].RootObjects;
+            for (int r = 0; r < roots.Count; r++)
             {
-                yield return t;
+                roots[r].GetBehavioursInChildren(results);
             }
         }
+    }
+
+    private static LevelDataHolder? LevelDataOf(EcsStartup ecs)
+    {
+        List<object?> providers = ecs.SystemProviders;
+        for (int i = 0; i < providers.Count; i++)
+        {
+            if (providers[i] is ZorvekProvider zorvek)
+            {
+                return zorvek.LevelData;
+            }
+        }
+        return null;
     }
 
     private static bool Has<T>(World world) where T : struct =>

@@ -37,6 +37,7 @@ public sealed class AutoplayPilot
     private readonly List<(float Ahead, float Lateral)> _enemies = new();
     private readonly List<Item> _path = new();
     private readonly List<Cost> _costs = new();
+    private readonly List<Leg> _partial = new();
     private float[] _best = new float[64];
     private World? _world;
 
@@ -133,6 +134,9 @@ public sealed class AutoplayPilot
     }
 
     // Sideways distance still to cover once the body's width is counted.
+    // Enum.GetValues makes a new array on every call; the planner asks for the parts several times a frame.
+    private static readonly BodyTypePart[] _bodyParts = Enum.GetValues<BodyTypePart>();
+
     private static float Gap(float a, float b) => MathF.Max(0f, MathF.Abs(a - b) - 0.45f);
 
     private static float ValueOf(Item it, LevelDataHolder model, Needs need)
@@ -147,7 +151,7 @@ public sealed class AutoplayPilot
             return PartValue(model, it.Part, it.Amount, legs, arms, body);
         }
         float v = 0f;
-        foreach (BodyTypePart part in Enum.GetValues<BodyTypePart>())
+        foreach (BodyTypePart part in _bodyParts)
         {
             v += PartValue(model, part, it.Amount, legs, arms, body);
         }
@@ -395,7 +399,9 @@ public sealed class AutoplayPilot
             return previous;
         }
         // What the road up to the fork asks and gives is the same for both branches.
-        var partial = new List<Leg>(_route);
+        List<Leg> partial = _partial;
+        partial.Clear();
+        partial.AddRange(_route);
         float best = float.MinValue;
         int choice = 1;
         for (int side = 1; side <= 2; side++)
