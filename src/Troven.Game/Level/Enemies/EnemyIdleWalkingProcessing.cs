@@ -51,14 +51,17 @@ public sealed class EnemyIdleWalkingProcessing : IRunSystem
             Sequence walk = Tweens.Sequence()
                 .Append(enemy.TweenRotation(facing, TURN_DURATION))
                 .Append(enemy.TweenPosition(target, info.walkDuration).SetEase(Ease.Linear));
-            walk.OnComplete(() =>
-            {
-                if (entity.Has<IdleWalker>())
-                {
-                    entity.Get<IdleWalker>().reachedDestination = true;
-                }
-            });
+            walk.OnComplete(ArrivalOf(entity));
             walker.walkSequence = walk;
         }
     }
+
+    // A lambda in the loop body would make every pass over every walker, every frame, allocate its capture.
+    private static Action ArrivalOf(Entity entity) => () =>
+    {
+        if (entity.Has<IdleWalker>())
+        {
+            entity.Get<IdleWalker>().reachedDestination = true;
+        }
+    };
 }
