@@ -10,6 +10,10 @@ echo "== headless run"
 "${game[@]}" --headless --frames 120 --perf --data-dir "$data" | tee /tmp/troven-ci-headless.log
 grep -q '^alloc_bytes_per_frame:' /tmp/troven-ci-headless.log
 
+echo "== the bot plays every shipped level"
+"${game[@]}" --headless --autoplay --seed 1 --perf --data-dir "$data/autoplay" | tee /tmp/troven-ci-autoplay.log
+grep -q '^summary: .*all_completed=yes' /tmp/troven-ci-autoplay.log || { echo "the bot did not complete every level"; exit 1; }
+
 echo "== wrong flag exits 2"
 set +e
 "${game[@]}" --no-such-flag >/dev/null 2>&1
@@ -24,4 +28,7 @@ fi
 shot="$data/shot.png"
 xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --scene render-test --frames 240 --screenshot "$shot" --data-dir "$data"
 dotnet run --no-build --project tests/Troven.ImageCheck -c Release -- "$shot"
+game_shot="$data/game.png"
+xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --frames 240 --screenshot "$game_shot" --data-dir "$data/window"
+dotnet run --no-build --project tests/Troven.ImageCheck -c Release -- "$game_shot"
 echo "smoke checks passed"
