@@ -286,7 +286,8 @@ public sealed class AutoplayBot : IInputSource
         MovementConfiguration move = GameSettings.Of(_runtime).Movement;
         float x = follower.MotionOffset.X;
         float lateralPerSecond = MAX_DRAG_PER_SECOND * move.horizontalMoveSpeed * 0.7f;
-        float target = _pilot.ChooseLateral(world, model, GameSettings.Of(_runtime), follower, players.Get1(0).roadWidthType, lateralPerSecond);
+        float frameSeconds = Math.Clamp(_runtime.Time.UnscaledDeltaTime, 1f / 240f, 0.25f);
+        float target = _pilot.ChooseLateral(world, model, GameSettings.Of(_runtime), follower, players.Get1(0).roadWidthType, lateralPerSecond, frameSeconds);
 
         if (!_down)
         {
@@ -297,7 +298,7 @@ public sealed class AutoplayBot : IInputSource
         }
         float metresPerScreen = MathF.Max(move.horizontalMoveSpeed, 0.01f);
         float wantPixels = (target - x) / metresPerScreen * w;
-        float maxStep = MAX_DRAG_PER_SECOND * Math.Clamp(_runtime.Time.UnscaledDeltaTime, 1f / 240f, 0.1f) * w;
+        float maxStep = MAX_DRAG_PER_SECOND * frameSeconds * w;
         float step = Math.Clamp(wantPixels, -maxStep, maxStep);
         float next = _pointer.X + step;
         if (next < w * 0.08f || next > w * 0.92f)

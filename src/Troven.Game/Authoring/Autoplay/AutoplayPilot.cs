@@ -53,7 +53,7 @@ public sealed class AutoplayPilot
 
     /// <summary>The sideways offset to be at now.</summary>
     public float ChooseLateral(World world, LevelDataHolder model, GameSettings settings, SplineFollower follower,
-        RoadWidthType width, float lateralPerSecond)
+        RoadWidthType width, float lateralPerSecond, float frameSeconds)
     {
         SplinePath spline = follower.Spline!;
         MovementConfiguration move = settings.Movement;
@@ -74,6 +74,8 @@ public sealed class AutoplayPilot
         // steer for the first of that run.
         float lo = move.horLeftMaxOffset, hi = move.horRightMaxOffset;
         float metresPerMetre = lateralPerSecond / speed;
+        // A drag decided now moves the runner only from the next frame on: at a low frame rate that is metres.
+        float latency = speed * frameSeconds * 2f;
         _path.Clear();
         foreach (Item it in _items)
         {
@@ -94,14 +96,14 @@ public sealed class AutoplayPilot
             float after = 0f;
             for (int j = 0; j < i; j++)
             {
-                if (_path[j].Ahead > it.Ahead && Gap(_path[j].Lateral, it.Lateral) <= metresPerMetre * (_path[j].Ahead - it.Ahead))
+                if (_path[j].Ahead > it.Ahead && Gap(_path[j].Lateral, it.Lateral) <= metresPerMetre * MathF.Max(0f, _path[j].Ahead - it.Ahead - latency))
                 {
                     after = MathF.Max(after, _best[j]);
                 }
             }
             float value = ValueOf(it, model, need) * (it.Ahead < 15f ? 1f : 15f / it.Ahead);
             _best[i] = value + after;
-            if (Gap(x, it.Lateral) <= metresPerMetre * it.Ahead && _best[i] > bestStart + 1e-4f)
+            if (Gap(x, it.Lateral) <= metresPerMetre * MathF.Max(0f, it.Ahead - latency) && _best[i] > bestStart + 1e-4f)
             {
                 bestStart = _best[i];
                 target = it.Lateral;
