@@ -301,10 +301,13 @@ public sealed class Runtime
         _startSnapshot.Clear();
     }
 
-    private void UpdateBehaviours()
+    private void UpdateBehaviours() => CallEach(_updatable, static x => x.CallUpdate(), "Update");
+
+    /// <summary>Calls <paramref name="call"/> on each started, active behaviour of <paramref name="list"/> (a snapshot, so callbacks may add more) and drops the destroyed ones.</summary>
+    private void CallEach(List<Behaviour> list, Action<Behaviour> call, string what)
     {
         _iterate.Clear();
-        _iterate.AddRange(_updatable);
+        _iterate.AddRange(list);
         bool anyDead = false;
         foreach (Behaviour b in _iterate)
         {
@@ -315,13 +318,13 @@ public sealed class Runtime
             }
             if (b.Started && b.IsActiveAndEnabled)
             {
-                Invoke(b, static x => x.CallUpdate(), "Update");
+                Invoke(b, call, what);
             }
         }
         _iterate.Clear();
         if (anyDead)
         {
-            _updatable.RemoveAll(static b => b.IsDestroyed);
+            list.RemoveAll(static b => b.IsDestroyed);
         }
     }
 
@@ -353,29 +356,7 @@ public sealed class Runtime
         }
     }
 
-    private void FixedUpdateBehaviours()
-    {
-        _iterate.Clear();
-        _iterate.AddRange(_fixedUpdatable);
-        bool anyDead = false;
-        foreach (Behaviour b in _iterate)
-        {
-            if (b.IsDestroyed)
-            {
-                anyDead = true;
-                continue;
-            }
-            if (b.Started && b.IsActiveAndEnabled)
-            {
-                Invoke(b, static x => x.CallFixedUpdate(), "FixedUpdate");
-            }
-        }
-        _iterate.Clear();
-        if (anyDead)
-        {
-            _fixedUpdatable.RemoveAll(static b => b.IsDestroyed);
-        }
-    }
+    private void FixedUpdateBehaviours() => CallEach(_fixedUpdatable, static x => x.CallFixedUpdate(), "FixedUpdate");
 
     private void RunPhase(FramePhase phase)
     {
