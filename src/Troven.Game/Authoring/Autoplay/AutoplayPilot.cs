@@ -27,6 +27,9 @@ public sealed class AutoplayPilot
     private const float URGENT = 4f;
     private const float SIDE_MARGIN = 0.6f;
 
+    // Enum.GetValues makes a new array on every call; the planner asks for the parts several times a frame.
+    private static readonly BodyTypePart[] _bodyParts = Enum.GetValues<BodyTypePart>();
+
     private readonly Dictionary<Transform, RoadPlace?> _places = new();
     private readonly Dictionary<SplineJunction, int> _forkChoice = new();
     private readonly List<SplinePath> _roads = new();
@@ -136,9 +139,6 @@ public sealed class AutoplayPilot
     }
 
     // Sideways distance still to cover once the body's width is counted.
-    // Enum.GetValues makes a new array on every call; the planner asks for the parts several times a frame.
-    private static readonly BodyTypePart[] _bodyParts = Enum.GetValues<BodyTypePart>();
-
     private static float Gap(float a, float b) => MathF.Max(0f, MathF.Abs(a - b) - 0.45f);
 
     private static float ValueOf(Item it, LevelDataHolder model, Needs need)
