@@ -39,6 +39,7 @@ public static class CharacterPlacer
         PlayerTemplate template = runner.AddBehaviour<PlayerTemplate>();
         template.SplineFollower = follower;
         template.AnimationManager = runner.GetBehaviour<PlayerAnimManager>();
+        template.BodyScaleManager = runner.GetBehaviourInChildren<BodyScaleManager>(includeInactive: true);
 
         var ids = new HashSet<int>();
         for (int i = 0; i < ctx.Level.cameraTargets.Count; i++)
