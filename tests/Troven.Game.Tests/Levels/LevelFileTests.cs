@@ -23,7 +23,9 @@ public class LevelFileTests
 
         Assert.True(handle.Status == AssetStatus.Succeeded, handle.Error);
         SceneObject level = handle.Result!;
-        Assert.Single(level.GetBehavioursInChildren<PlayerTemplate>(includeInactive: true));
+        PlayerTemplate player = Assert.Single(level.GetBehavioursInChildren<PlayerTemplate>(includeInactive: true));
+        Assert.IsType<BodyScaleManager>(player.BodyScaleManager);
+        Assert.NotNull(player.AnimationManager);
         Assert.Single(level.GetBehavioursInChildren<FinishPodiumTemplate>(includeInactive: true));
         Assert.NotEmpty(level.GetBehavioursInChildren<RoadSegmentTemplate>(includeInactive: true));
         Assert.NotEmpty(level.GetBehavioursInChildren<CameraTargetTemplate>(includeInactive: true));
