@@ -448,11 +448,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
                 if (!begun)
                 {
-                    BeginSprites(_particleTexture);
-                    if (additive)
-                    {
-                        Rlgl.SetBlendMode(BlendMode.Additive);
-                    }
+                    BeginSprites(_particleTexture, additive ? BlendMode.Additive : BlendMode.Alpha);
                     begun = true;
                 }
                 ReadOnlySpan<Particle> particles = emitter.Particles;
@@ -476,18 +472,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (begun)
             {
                 EndSprites();
-                if (additive)
-                {
-                    Rlgl.SetBlendMode(BlendMode.Alpha);
-                }
             }
         }
     }
 
-    /// <summary>Starts a run of textured quads in rlgl's batch, depth-tested but not depth-writing.</summary>
-    private void BeginSprites(Texture2D texture)
+    /// <summary>
+    /// Starts a run of textured quads in rlgl's batch, depth-tested but not depth-writing. All state that
+    /// flushes the batch (a blend mode change does) is set before the texture: every flush hands the batch's
+    /// draw slot back to rlgl's 1x1 white texture, so a texture bound before it is lost and the run draws as
+    /// plain squares. Between here and <see cref="EndSprites"/> only colours, texture coordinates and vertices go in.
+    /// </summary>
+    private void BeginSprites(Texture2D texture, BlendMode blend = BlendMode.Alpha)
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(blend);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(texture.Id);
@@ -499,6 +497,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        // After the flush, so the run's quads are drawn with the run's blend; the UI expects alpha blending.
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         _drawCalls++;
