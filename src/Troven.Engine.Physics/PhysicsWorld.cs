@@ -401,12 +401,18 @@ public sealed class PhysicsWorld : IDisposable
             if (version != body.PoseVersion)
             {
                 Vector3 position = root.Position;
+                Quaternion rotation = root.Rotation;
                 if (body.IsKinematic)
                 {
                     body.KinematicVelocity = (position - body.Body.Position.ToNumerics()) / dt;
                 }
-                body.Body.Position = position.ToJ();
-                body.Body.Orientation = root.Rotation.ToJ();
+                // Placing a body wakes it in the library, and a transform's version also moves on a scale change
+                // (bricks shrinking away after a burst): a resting body is only placed when it was really moved.
+                if (!body.IsDynamic || !SamePose(body.Body, position, rotation))
+                {
+                    body.Body.Position = position.ToJ();
+                    body.Body.Orientation = rotation.ToJ();
+                }
                 body.PoseVersion = version;
                 CheckShapes(body);
             }
@@ -453,6 +459,14 @@ public sealed class PhysicsWorld : IDisposable
                 }
             }
         }
+    }
+
+    // Loose enough for the round trip of a child's pose through its parent's matrix.
+    private static bool SamePose(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        Quaternion current = body.Orientation.ToNumerics();
+        float turned = MathF.Min((current - rotation).LengthSquared(), (current + rotation).LengthSquared());
+        return Vector3.DistanceSquared(body.Position.ToNumerics(), position) < 1e-8f && turned < 1e-10f;
     }
 
     private static bool SameMatrix(in JMatrix a, in JMatrix b) =>
