@@ -9,7 +9,7 @@ namespace UICoreECS;
 /// off and passes on. A hide without <see cref="HideAnim"/> passes on at once. The wait runs in real
 /// time when the animator itself runs in real time.
 /// </summary>
-public class AnimatorScreenSwitch : AScreenSwitcher
+public class AnimatorScreenSwitch : TimedScreenSwitcher
 {
     private Animator? _anim;
     private string _showAnimKeyword = string.Empty;
@@ -17,8 +17,6 @@ public class AnimatorScreenSwitch : AScreenSwitcher
     private float _animTime;
     private float _hideTime;
     private bool _hideAnim;
-    private int _current;
-    private Routine? _enumerator;
 
     public Animator? Anim
     {
@@ -59,34 +57,20 @@ public class AnimatorScreenSwitch : AScreenSwitcher
         set => _hideAnim = value;
     }
 
-    public override void Show(int current)
-    {
-        _current = current;
-        _enumerator = SwitcherRoutines.Start(this, Animate(show: true));
-    }
-
-    public override void Hide(int current)
-    {
-        _current = current;
-        _enumerator = SwitcherRoutines.Start(this, Animate(show: false));
-    }
-
     public override void StopChain()
     {
-        _enumerator?.Stop();
-        _enumerator = null;
+        base.StopChain();
         if (_anim != null)
         {
             _anim.Enabled = false;
         }
     }
 
-    private IEnumerator Animate(bool show)
+    protected override IEnumerator Run(bool show)
     {
         if (!show && !_hideAnim)
         {
-            _enumerator = null;
-            HideNext(_current);
+            PassOn(show: false, unlock: false);
             yield break;
         }
         LockChain();
@@ -105,15 +89,6 @@ public class AnimatorScreenSwitch : AScreenSwitcher
         {
             _anim.Enabled = false;
         }
-        _enumerator = null;
-        UnlockChain();
-        if (show)
-        {
-            ShowNext(_current);
-        }
-        else
-        {
-            HideNext(_current);
-        }
+        PassOn(show);
     }
 }

@@ -10,14 +10,12 @@ namespace UICoreECS;
 /// scaled time (it stands still while the game is paused). The end point is read again every frame, so
 /// a moving target is followed; a stopped slide leaves the panel where it is.
 /// </summary>
-public class MoveScreenSwitch : AScreenSwitcher
+public class MoveScreenSwitch : TimedScreenSwitcher
 {
     private Transform? _hidepoint;
     private Transform? _showPoint;
     private Transform? _screenTransform;
     private float _transitionTime = 1f;
-    private int _current;
-    private Routine? _enumerator;
 
     public Transform? HidePoint
     {
@@ -44,25 +42,7 @@ public class MoveScreenSwitch : AScreenSwitcher
         set => _transitionTime = value;
     }
 
-    public override void Show(int current)
-    {
-        _current = current;
-        _enumerator = SwitcherRoutines.Start(this, Move(show: true));
-    }
-
-    public override void Hide(int current)
-    {
-        _current = current;
-        _enumerator = SwitcherRoutines.Start(this, Move(show: false));
-    }
-
-    public override void StopChain()
-    {
-        _enumerator?.Stop();
-        _enumerator = null;
-    }
-
-    private IEnumerator Move(bool show)
+    protected override IEnumerator Run(bool show)
     {
         LockChain();
         GameTime time = Runtime.Time;
@@ -87,16 +67,7 @@ public class MoveScreenSwitch : AScreenSwitcher
             {
                 _screenTransform.Position = to;
             }
-            _enumerator = null;
-            UnlockChain();
-            if (show)
-            {
-                ShowNext(_current);
-            }
-            else
-            {
-                HideNext(_current);
-            }
+            PassOn(show);
             yield break;
         }
     }
