@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Modules.CameraUtils;
 using Modules.Currency;
 using Modules.EventGroup;
@@ -101,18 +100,7 @@ internal sealed class PodiumRun : IDisposable
         ProgressBar = canvas.CreateChild("StrengthBar").AddBehaviour<ProgressPanelAnimator>();
         World.NewEntity().Get<ProgressPanelView>().animator = ProgressBar;
 
-        var template = new SceneObject("LevelTemplate", Runtime);
-        template.SetActive(false);
-        using (Runtime.DeferAwake())
-        {
-            LevelBuilder.Build(Encoding.UTF8.GetBytes(levelJson), "podium-level.json", template);
-        }
-        Level = template.Instantiate();
-        Level.SetActive(true);
-        foreach (ViewElement element in Level.GetBehavioursInChildren<ViewElement>())
-        {
-            element.Spawn(World.NewEntity(), World);
-        }
+        Level = LevelSpawn.Spawn(Runtime, World, levelJson, "podium-level.json");
         PlayerEntity = World.GetFilter<Filter<Player>>().GetEntity(0);
         PodiumEntity = World.GetFilter<Filter<FinishPodium>>().GetEntity(0);
     }

@@ -1,8 +1,6 @@
-using System.Text;
 using Modules.EventGroup;
 using Modules.Root.ECS;
 using Modules.UPhysics;
-using Modules.ViewHub;
 using Modules.VibroService;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
@@ -15,7 +13,6 @@ using Troven.Engine.Hosting;
 using Troven.Engine.Input;
 using Troven.Engine.Splines;
 using Troven.Game.Authoring;
-using Troven.Game.Authoring.Levels;
 using Troven.Game.Tests.Flow;
 using Troven.Game.Tests.Levels;
 
@@ -51,18 +48,7 @@ internal sealed class RoadRun : IDisposable
             Startup.SystemProviders.AddRange([new UserInputSystems(), new UPhysicsProvider(), Provider]);
         }
 
-        var template = new SceneObject("LevelTemplate", Runtime);
-        template.SetActive(false);
-        using (Runtime.DeferAwake())
-        {
-            LevelBuilder.Build(Encoding.UTF8.GetBytes(levelJson), "test-level.json", template);
-        }
-        Level = template.Instantiate();
-        Level.SetActive(true);
-        foreach (ViewElement element in Level.GetBehavioursInChildren<ViewElement>())
-        {
-            element.Spawn(World.NewEntity(), World);
-        }
+        Level = LevelSpawn.Spawn(Runtime, World, levelJson, "test-level.json");
         var players = World.GetFilter<Filter<Player>>();
         PlayerEntity = players.GetEntity(0);
         Follower = PlayerEntity.Get<Player>().splineFollower!;

@@ -1,4 +1,3 @@
-using System.Text;
 using Modules.EventGroup;
 using Modules.Root.ECS;
 using Modules.UPhysics;
@@ -15,7 +14,6 @@ using Troven.Engine.Haptics;
 using Troven.Engine.Hosting;
 using Troven.Engine.Input;
 using Troven.Game.Authoring;
-using Troven.Game.Authoring.Levels;
 using Troven.Game.Tests.Flow;
 using Troven.Game.Tests.Levels;
 
@@ -48,18 +46,7 @@ internal sealed class WallEnemyRun : IDisposable
             Startup.SystemProviders.AddRange([new UserInputSystems(), new UPhysicsProvider(), Provider]);
         }
 
-        var template = new SceneObject("LevelTemplate", Runtime);
-        template.SetActive(false);
-        using (Runtime.DeferAwake())
-        {
-            LevelBuilder.Build(Encoding.UTF8.GetBytes(levelJson), "wall-enemy-level.json", template);
-        }
-        Level = template.Instantiate();
-        Level.SetActive(true);
-        foreach (ViewElement element in Level.GetBehavioursInChildren<ViewElement>())
-        {
-            element.Spawn(World.NewEntity(), World);
-        }
+        Level = LevelSpawn.Spawn(Runtime, World, levelJson, "wall-enemy-level.json");
         PlayerEntity = World.GetFilter<Filter<Player>>().GetEntity(0);
     }
 
