@@ -1,3 +1,5 @@
+using Modules.App;
+using Troven.Autoplay;
 using Troven.Engine;
 using Troven.Engine.Diagnostics;
 using Troven.Engine.Hosting;
@@ -6,7 +8,6 @@ using Troven.Engine.Raylib;
 using Troven.Engine.Raylib.Input;
 using Troven.Engine.Raylib.Ui;
 using Troven.Game.Authoring;
-using Troven.Game.Authoring.Autoplay;
 
 namespace Troven.Desktop;
 

@@ -1,13 +1,14 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
+using Modules.App;
 using Modules.EventGroup;
 using Modules.Root.ECS;
+using Troven.Autoplay;
 using Troven.Engine;
 using Troven.Engine.Ecs;
 using Troven.Engine.Hosting;
 using Troven.Engine.Input;
 using Troven.Game.Authoring;
-using Troven.Game.Authoring.Autoplay;
 
 namespace Troven.Bench.Game;
 

@@ -1,3 +1,4 @@
+using Modules.App;
 using Troven.Engine;
 using Troven.Engine.Audio;
 using Troven.Engine.Persistence;

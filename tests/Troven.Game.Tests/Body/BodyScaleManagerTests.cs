@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.App;
 using Modules.Zorvek.Data;
 using Modules.Zorvek.Misc;
 using Modules.Zorvek.Model;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.App;
 using Modules.EventGroup;
 using Modules.Utils;
 using Modules.Zorvek.Components;

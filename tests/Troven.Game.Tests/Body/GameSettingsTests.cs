@@ -1,4 +1,5 @@
 using System.Reflection;
+using Modules.App;
 using Modules.Zorvek.Data;
 using Troven.Engine.Diagnostics;
 using Troven.Game.Authoring;

@@ -1,3 +1,4 @@
+using Modules.App;
 using Modules.Currency;
 using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Modules.Analytics;
+using Modules.App;
 using Modules.Currency;
 using Modules.EventGroup;
 using Modules.LevelSpawner;

@@ -1,10 +1,11 @@
+using Modules.App;
 using Modules.PlayerLevel;
 using Modules.Root.ContainerComponentModel;
 using Modules.VibroService;
+using Troven.Autoplay;
 using Troven.Engine;
 using Troven.Engine.Hosting;
 using Troven.Game.Authoring;
-using Troven.Game.Authoring.Autoplay;
 using Troven.Game.Tests.Levels;
 
 namespace Troven.Game.Tests.Gameplay;

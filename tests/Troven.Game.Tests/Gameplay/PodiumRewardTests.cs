@@ -1,3 +1,4 @@
+using Modules.App;
 using Modules.Currency;
 using Modules.EventGroup;
 using Modules.PlayerLevel;
@@ -8,11 +9,11 @@ using Modules.Zorvek;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Model;
 using Modules.Zorvek.UI;
+using Troven.Autoplay;
 using Troven.Engine;
 using Troven.Engine.Ecs;
 using Troven.Engine.Hosting;
 using Troven.Game.Authoring;
-using Troven.Game.Authoring.Autoplay;
 using Troven.Game.Tests.Levels;
 
 namespace Troven.Game.Tests.Gameplay;

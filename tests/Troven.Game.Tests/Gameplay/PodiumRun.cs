@@ -1,11 +1,12 @@
 using System.Numerics;
+using Modules.App;
 using Modules.CameraUtils;
 using Modules.Currency;
 using Modules.EventGroup;
 using Modules.Root.ECS;
 using Modules.UPhysics;
-using Modules.ViewHub;
 using Modules.VibroService;
+using Modules.ViewHub;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
 using Modules.Zorvek.Model;

@@ -1,3 +1,4 @@
+using Modules.App;
 using Modules.EventGroup;
 using Modules.Root.ECS;
 using Modules.UPhysics;

@@ -1,8 +1,9 @@
+using Modules.App;
 using Modules.EventGroup;
 using Modules.Root.ECS;
 using Modules.UPhysics;
-using Modules.ViewHub;
 using Modules.VibroService;
+using Modules.ViewHub;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
 using Modules.Zorvek.Model;

@@ -1,8 +1,9 @@
 using Modules.Utils;
+using Troven.Autoplay;
 using Troven.Engine;
 using Troven.Engine.Hosting;
 using Troven.Engine.Input;
-using Troven.Game.Authoring.Autoplay;
+using Troven.Game.Authoring.Ui.Screens;
 
 namespace Troven.Game.Tests.Utils;
 
@@ -19,7 +20,9 @@ public class PauseControllerTests
             {
                 AutoplayBot.Install(Runtime, AutoplayMode.Straight, 1, _ => { });
             }
-            Pause = new SceneObject("Pause", Runtime).AddBehaviour<PauseController>();
+            var pause = new SceneObject("Pause", Runtime);
+            Pause = pause.AddBehaviour<PauseController>();
+            Pause.Overlay = PauseOverlay.Build(pause);
         }
 
         public Runtime Runtime { get; }

@@ -71,6 +71,7 @@ public static class GameScenes
         startup.SystemProviders.Add(new ZorvekProvider());
         startup.SystemProviders.Add(new CurrencyProvider());
 
-        new SceneObject("Pause").AddBehaviour<PauseController>();
+        var pause = new SceneObject("Pause");
+        pause.AddBehaviour<PauseController>().Overlay = PauseOverlay.Build(pause);
     }
 }

@@ -1,3 +1,4 @@
+using Modules.App;
 using Modules.EventGroup;
 using Modules.PlayerLevel;
 using Troven.Engine;

@@ -1,13 +1,14 @@
+using Modules.App;
 using Modules.EventGroup;
 using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
+using Modules.Utils;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
 using Modules.Zorvek.EventHandlers;
 using Modules.Zorvek.Model;
 using Modules.Zorvek.Systems;
 using Modules.Zorvek.Systems.Analytics;
-using Modules.Utils;
 using Troven.Engine;
 using Troven.Engine.Diagnostics;
 using Troven.Engine.Ecs;
@@ -75,7 +76,7 @@ public sealed class ZorvekProvider : ISystemsProvider
         set => _finishPodiumConfig = value;
     }
 
-    /// <summary>The level model of the world built last; for tools that watch a run (the autoplay bot).</summary>
+    /// <summary>The level model of the world built last; for tools that watch a run.</summary>
     public LevelDataHolder? LevelData { get; private set; }
 
     public SystemGroup GetSystems(World world, SystemGroup endFrame, SystemGroup mainSystems)

@@ -1,7 +1,6 @@
 using Troven.Engine;
 using Troven.Engine.Input;
 using Troven.Engine.UI;
-using Troven.Game.Authoring.Autoplay;
 
 namespace Modules.Utils;
 
@@ -16,12 +15,33 @@ public sealed class PauseController : Behaviour
 {
     private InputState? _input;
     private PointerDownHandler? _tap;
+    private SceneObject? _overlay;
     private float _scaleBeforePause = 1f;
 
-    /// <summary>The overlay shown while paused; built with <see cref="PauseOverlay"/> under this object unless set before Awake.</summary>
-    public SceneObject? Overlay { get; set; }
+    /// <summary>
+    /// The overlay shown while paused, built by whoever places the controller; a tap on a
+    /// <see cref="PointerDownHandler"/> in it goes on. Without one, pausing only stops time.
+    /// </summary>
+    public SceneObject? Overlay
+    {
+        get => _overlay;
+        set
+        {
+            if (_tap != null)
+            {
+                _tap.PointerDown -= OnOverlayTapped;
+            }
+            _overlay = value;
+            _tap = value?.GetBehaviourInChildren<PointerDownHandler>(includeInactive: true);
+            if (_tap != null)
+            {
+                _tap.PointerDown += OnOverlayTapped;
+            }
+            value?.SetActive(IsPaused);
+        }
+    }
 
-    /// <summary>Pause when the window loses the focus. A bot in charge of the pointer is never paused by focus either way.</summary>
+    /// <summary>Pause when the window loses the focus.</summary>
     public bool PauseOnFocusLoss { get; set; } = true;
 
     public bool IsPaused { get; private set; }
@@ -62,13 +82,6 @@ public sealed class PauseController : Behaviour
     {
         _input = InputState.Of(Runtime);
         _input.FocusChanged += OnFocusChanged;
-        Overlay ??= PauseOverlay.Build(SceneObject);
-        Overlay.SetActive(IsPaused);
-        _tap = Overlay.GetBehaviourInChildren<PointerDownHandler>(includeInactive: true);
-        if (_tap != null)
-        {
-            _tap.PointerDown += OnOverlayTapped;
-        }
     }
 
     protected override void Update()
@@ -108,8 +121,7 @@ public sealed class PauseController : Behaviour
 
     private void OnFocusChanged(bool focused)
     {
-        // Under a virtual display the window may never hold the focus; the bot plays on regardless.
-        if (!focused && PauseOnFocusLoss && _input?.Source is not AutoplayBot)
+        if (!focused && PauseOnFocusLoss)
         {
             Pause();
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.App;
 using Modules.EventGroup;
 using Modules.PlayerLevel;
 using Modules.Root.ECS;
@@ -6,21 +7,21 @@ using Modules.ViewHub;
 using Modules.Zorvek;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
-using Modules.Zorvek.UI;
 using Modules.Zorvek.Model;
+using Modules.Zorvek.UI;
 using Troven.Engine;
 using Troven.Engine.Ecs;
 using Troven.Engine.Input;
 using Troven.Engine.Splines;
 using Troven.Engine.UI;
 
-namespace Troven.Game.Authoring.Autoplay;
+namespace Troven.Autoplay;
 
 /// <summary>
 /// Plays the game through the same pointer a person uses: it presses the tap-to-start area, drags to
 /// steer towards the pick-ups the coming road needs, and presses the next-level or restart button. It is
-/// an input source wrapped around the host's own (which still supplies the screen size and keys), and it
-/// reports each level's outcome as one line.
+/// an input source wrapped around the host's own (which still supplies the screen size and keys), it
+/// ignores the window focus, and it reports each level's outcome as one line.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
@@ -73,6 +74,9 @@ public sealed class AutoplayBot : IInputSource
     public void Poll(InputFrame frame)
     {
         _inner?.Poll(frame);
+        // The bot needs no focus: under a virtual display the window may never hold it, and a run must
+        // not stop because someone clicked another window. So it reports the focus as always held.
+        frame.WindowFocused = true;
         if (frame.ScreenWidth <= 0)
         {
             frame.ScreenWidth = _runtime.ScreenWidth;

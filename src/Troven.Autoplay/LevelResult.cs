@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Troven.Game.Authoring.Autoplay;
+namespace Troven.Autoplay;
 
 /// <summary>The outcome of one level as the bot saw it.</summary>
 public sealed record LevelResult(int Level, bool Completed, int Gold, int Multiplier, IReadOnlyList<int> Signs, int Frames)

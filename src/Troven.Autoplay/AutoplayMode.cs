@@ -1,4 +1,4 @@
-namespace Troven.Game.Authoring.Autoplay;
+namespace Troven.Autoplay;
 
 /// <summary>How the bot plays.</summary>
 public enum AutoplayMode

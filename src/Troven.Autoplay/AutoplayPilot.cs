@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.App;
 using Modules.ViewHub;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
@@ -7,7 +8,7 @@ using Troven.Engine;
 using Troven.Engine.Ecs;
 using Troven.Engine.Splines;
 
-namespace Troven.Game.Authoring.Autoplay;
+namespace Troven.Autoplay;
 
 /// <summary>
 /// The bot's reading of the road, as a player reads it from the screen: what the route ahead will cost the

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Troven.Engine;
 using Troven.Engine.UI;
-using Troven.Game.Authoring.Ui;
 
-namespace Modules.Utils;
+namespace Troven.Game.Authoring.Ui.Screens;
 
 /// <summary>
 /// The pause screen: the game dimmed under a white card saying "PAUSED" and how to go on. The whole

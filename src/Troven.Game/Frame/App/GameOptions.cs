@@ -1,4 +1,4 @@
-namespace Troven.Game.Authoring;
+namespace Modules.App;
 
 /// <summary>What a run of the game is started with, whatever the host.</summary>
 public sealed class GameOptions

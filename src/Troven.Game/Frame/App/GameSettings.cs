@@ -4,7 +4,7 @@ using Troven.Engine;
 using Troven.Engine.Content;
 using Troven.Engine.Diagnostics;
 
-namespace Troven.Game.Authoring;
+namespace Modules.App;
 
 /// <summary>
 /// The settings assets the game reads, loaded once per runtime from <c>settings/</c> in the content folder.
