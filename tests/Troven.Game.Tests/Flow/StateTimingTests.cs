@@ -168,42 +168,6 @@ public sealed class StateTimingTests
         Assert.Equal(2, _seen.Count);
     }
 
-    [Fact]
-    public void The_game_group_keeps_the_order_of_the_system_table()
-    {
-        string[] table =
-        [
-            "GameInit", "LevelInit", "DelaySystem", "LevelLooseProcessing", "CameraPositionProcessing",
-            "InAreaDecreaseStrSystem", "EnemyEncounterProcessing", "DestroyWallsProcessing",
-            "StrengthCollectablePickProcessing", "RoadTypeChangeProcessing", "GoldCollectablePickProcessing",
-            "PlayerBodyChangeProcessing", "MovementAnimProcessing", "RoadSelectionSystem", "PlayerMovementSystem",
-            "EnemyReactOnPlayerProcessing", "EnemyMovementProcessing", "EnemyIdleWalkingProcessing",
-            "LevelCompletionSystem", "StrProgressBarProcessing", "FinishPodiumProcessing",
-            "DraskelAnalyticsEventDispatcher", "StateCleanupSystem", "OnRestartRoundEnter", "OnNextLevelEnter",
-            "OnGamePlayStateEnter", "OnLevelEndedEnter", "OnRoundCompletedEnter", "OnRoundFailedEnter",
-            "TimedDestructorSystem",
-        ];
-        AppContainer.ResetInstance();
-        var rt = new Runtime { ContentDirectory = GameSettingsTests.RepoContent() };
-        using (rt.DeferAwake())
-        {
-            new SceneObject("app", rt).AddBehaviour<AppContainer>();
-        }
-        try
-        {
-            var world = new World();
-            SystemGroup group = new ZorvekProvider().GetSystems(world, new SystemGroup(world), new SystemGroup(world));
-            int[] positions = [.. group.Systems.Select(s => Array.IndexOf(table, s.GetType().Name))];
-            Assert.DoesNotContain(-1, positions);
-            Assert.Equal(positions.OrderBy(p => p).ToArray(), positions);
-            Assert.Superset(new HashSet<int> { 0, 1, 2, 18, 22, 23, 24, 25, 26, 27, 28 }, positions.ToHashSet());
-        }
-        finally
-        {
-            AppContainer.ResetInstance();
-        }
-    }
-
     private sealed class Hook(Action run) : IRunSystem
     {
         public void Run() => run();

@@ -1,11 +1,17 @@
 using Modules.App;
+using Modules.Currency;
+using Modules.PlayerLevel;
 using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
 using Modules.Zorvek;
 using Troven.Engine;
 using Troven.Engine.Diagnostics;
+using Troven.Engine.Ecs;
 using Troven.Engine.Hosting;
+using Troven.Game.Authoring;
 using Troven.Game.Authoring.Scenes;
+using Troven.Game.Tests.Gameplay;
+using Troven.Game.Tests.Levels;
 
 namespace Troven.Game.Tests.Frame;
 
@@ -55,5 +61,46 @@ public class StartupSceneTests
         host.Step();
         Assert.Equal(GameScenes.STARTUP_SCENE, rt.Scenes.ActiveScene!.Name);
         AppContainer.ResetInstance();
+    }
+
+    [Fact]
+    public void The_game_as_it_starts_runs_every_system_of_the_game_group_in_the_designed_order()
+    {
+        string[] designed =
+        [
+            "GameInit", "LevelInit", "DelaySystem", "LevelLooseProcessing", "CameraPositionProcessing",
+            "InAreaDecreaseStrSystem", "EnemyEncounterProcessing", "DestroyWallsProcessing",
+            "StrengthCollectablePickProcessing", "RoadTypeChangeProcessing", "GoldCollectablePickProcessing",
+            "PlayerBodyChangeProcessing", "MovementAnimProcessing", "RoadSelectionSystem", "PlayerMovementSystem",
+            "EnemyReactOnPlayerProcessing", "EnemyMovementProcessing", "EnemyIdleWalkingProcessing",
+            "LevelCompletionSystem", "StrProgressBarProcessing", "FinishPodiumProcessing",
+            "DraskelAnalyticsEventDispatcher", "StateCleanupSystem", "OnRestartRoundEnter", "OnNextLevelEnter",
+            "OnGamePlayStateEnter", "OnLevelEndedEnter", "OnRoundCompletedEnter", "OnRoundFailedEnter",
+            "TimedDestructorSystem",
+        ];
+        AppContainer.ResetInstance();
+        string dir = Directory.CreateTempSubdirectory("troven-order-").FullName;
+        try
+        {
+            Runtime rt = GameBootstrap.CreateRuntime(new GameOptions { DataDirectory = dir, ContentDirectory = LevelContent.Directory });
+            var host = new HeadlessHost(rt);
+            Assert.True(host.RunUntil(() => rt.Scenes.ActiveScene?.Name == GameScenes.GAME_SCENE, 600));
+            EcsStartup ecs = rt.Scenes.ActiveScene!.FindBehaviour<EcsStartup>()!;
+            SystemGroup game = GameGroup.Of(ecs);
+
+            Assert.Equal(designed, game.Systems.Select(s => s.GetType().Name));
+            // The clock first, the one-frame removals last; wallets after the game and the screens, whose changes their labels show.
+            Assert.Equal(
+                ["FrameTimeSystem", "UserInputSystems", "LevelSpawner", "CameraUtils", "UICore", "UPhysicsProvider", "ViewHubProvider", ZorvekProvider.GROUP_NAME,
+                 CurrencyProvider.GROUP_NAME, "EndFrame"],
+                ecs.Systems!.Systems.Select(s => s is SystemGroup g ? g.Name ?? "?" : s.GetType().Name));
+            Assert.Equal(0, rt.ExceptionCount);
+        }
+        finally
+        {
+            AppContainer.ResetInstance();
+            ProgressionInfo.CurrentLevel = 0;
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

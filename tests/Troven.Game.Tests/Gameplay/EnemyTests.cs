@@ -105,7 +105,7 @@ public sealed class EnemyTests
         Assert.True(run.Host.RunUntil(() => enemy.Has<CollectedTag>(), 120));
         Assert.Equal(1.5f, run.TotalStrength, 3);
         Assert.False(run.PlayerEntity.Has<OutOfStrengthTag>());
-        Assert.Equal(1, run.Provider.Probe.StrChangedFrames);
+        Assert.Equal(1, run.Probe.StrChangedFrames);
         Assert.Contains(HapticKind.MediumImpact, run.Haptics.Played);
         Assert.Equal(EnemySounds.ENEMY_BEATEN, run.Audio.LastClip?.Name);
         EnemyAnimManager anims = enemy.Get<Enemy>().animationManager!;

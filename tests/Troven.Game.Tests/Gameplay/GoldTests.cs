@@ -11,6 +11,7 @@ using Troven.Engine.Rendering;
 namespace Troven.Game.Tests.Gameplay;
 
 /// <summary>Coins on a built road: picked once, flown to the wallet counter, counted only on arrival.</summary>
+[Collection(GameProcessCollection.NAME)]
 public sealed class GoldTests : IDisposable
 {
     private readonly PodiumRun _run = new(PodiumLevels.Straight());

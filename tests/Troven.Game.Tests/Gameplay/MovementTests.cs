@@ -183,7 +183,7 @@ public sealed class MovementTests
             node.Connect(left, 0);
         }
 
-        run.Provider.Selection.OnNode(node.Connections);
+        run.Selection.OnNode(node.Connections);
 
         Assert.Equal("Spline_main", run.Follower.Spline!.SceneObject.Name);
     }

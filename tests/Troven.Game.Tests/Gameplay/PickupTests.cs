@@ -46,7 +46,7 @@ public sealed class PickupTests
         Assert.Equal(["Pickup_0_ArmLeft", "Pickup_1_ArmLeft"], collected);
         Assert.Equal(2, run.World.CountOf<CollectedTag>());
         Assert.Equal([HapticKind.MediumImpact, HapticKind.MediumImpact], run.Haptics.Played);
-        Assert.Equal(2, run.Provider.Probe.StrChanged.Count(n => n == 1));
+        Assert.Equal(2, run.Probe.StrChanged.Count(n => n == 1));
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class PickupTests
         Assert.True(run.RunTo("main", 15));
 
         Assert.Equal((0.2f, 0.2f), (run.Strength(BodyTypePart.LegLeft), run.Strength(BodyTypePart.LegRight)));
-        Assert.Equal(1, run.Provider.Probe.StrChanged.Count(n => n > 0));
+        Assert.Equal(1, run.Probe.StrChanged.Count(n => n > 0));
         Assert.Equal(2, run.Haptics.Played.Count);
     }
 

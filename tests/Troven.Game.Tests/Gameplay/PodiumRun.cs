@@ -3,13 +3,16 @@ using Modules.App;
 using Modules.CameraUtils;
 using Modules.Currency;
 using Modules.EventGroup;
+using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
 using Modules.UPhysics;
 using Modules.VibroService;
 using Modules.ViewHub;
+using Modules.Zorvek;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
 using Modules.Zorvek.Model;
+using Modules.Zorvek.Systems;
 using Modules.Zorvek.UI;
 using Modules.Zorvek.UserInput;
 using Troven.Engine;
@@ -32,10 +35,17 @@ namespace Troven.Game.Tests.Gameplay;
 /// <summary>
 /// A short built level run to its finish on the virtual clock at a chosen frame rate, with physics, the
 /// main camera and the gameplay and finish virtual cameras, a wallet counter at the top right of a canvas,
-/// a final count panel and a strength bar. Settings are the shipped ones.
+/// a final count panel and a strength bar; its systems come from the game's provider. Settings are the shipped ones.
 /// </summary>
 internal sealed class PodiumRun : IDisposable
 {
+    /// <summary>What a run to the finish needs: coins, movement, the finish and the states.</summary>
+    public static readonly Type[] Systems =
+    [
+        typeof(DelaySystem), typeof(GoldCollectablePickProcessing), typeof(PlayerMovementSystem), typeof(LevelCompletionSystem),
+        typeof(FinishPodiumProcessing), typeof(StateCleanupSystem),
+    ];
+
     private readonly string _prefsPath = Path.Combine(Path.GetTempPath(), $"troven-podium-{Guid.NewGuid():N}.json");
 
     public PodiumRun(string levelJson, float frameSeconds = 1f / 60f)
@@ -72,11 +82,13 @@ internal sealed class PodiumRun : IDisposable
         cameras.LumarigBrain = brain;
         cameras.CameraBindings = bindings;
 
-        Provider = new PodiumRunProvider(Model, Game, shipped.Movement, Podium, Wallets);
+        Provider = new ZorvekProvider { Only = Systems, GameConfig = Game, MovementConfig = shipped.Movement, FinishPodiumConfig = Podium };
+        AppContainer.ResetInstance();
         using (Runtime.DeferAwake())
         {
+            new SceneObject("App", Runtime).AddBehaviour<AppContainer>();
             Startup = new SceneObject("Ecs", Runtime).AddBehaviour<EcsStartup>();
-            Startup.SystemProviders.AddRange([new UserInputSystems(), new UPhysicsProvider(), cameras, Provider]);
+            Startup.SystemProviders.AddRange([new UserInputSystems(), new UPhysicsProvider(), cameras, Provider, new AfterGameProvider().Service(Wallets)]);
         }
         Wallets.BindWorld(World);
 
@@ -112,7 +124,9 @@ internal sealed class PodiumRun : IDisposable
 
     public EcsStartup Startup { get; }
 
-    public PodiumRunProvider Provider { get; }
+    public ZorvekProvider Provider { get; }
+
+    public FinishPodiumProcessing Finish => GameGroup.System<FinishPodiumProcessing>(Startup);
 
     public World World => Startup.World!;
 
@@ -126,7 +140,7 @@ internal sealed class PodiumRun : IDisposable
 
     public Transform Runner => PlayerEntity.Get<ObjectView>().Transform!;
 
-    public LevelDataHolder Model { get; } = new();
+    public LevelDataHolder Model => Provider.LevelData!;
 
     public GameConfiguration Game { get; }
 
@@ -181,6 +195,7 @@ internal sealed class PodiumRun : IDisposable
     {
         Startup.Enabled = false;
         VibroSettings.ResetStatic();
+        AppContainer.ResetInstance();
         File.Delete(_prefsPath);
     }
 

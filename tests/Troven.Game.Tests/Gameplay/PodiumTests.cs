@@ -10,6 +10,7 @@ using Modules.Zorvek.UI;
 namespace Troven.Game.Tests.Gameplay;
 
 /// <summary>The finish on a built road with the shipped pace: glide, turn, camera, signs one by one, the count and the win.</summary>
+[Collection(GameProcessCollection.NAME)]
 public sealed class PodiumTests
 {
     [Fact]
@@ -79,7 +80,7 @@ public sealed class PodiumTests
         // The next level starts from no count, even though nothing else has changed.
         StateFactory.CreateState<NextLevelState>(run.World);
         run.Host.Step();
-        Assert.Equal((0f, 0f), (run.Provider.Finish.FinalCountAmount, run.Provider.Finish.DisplayedCountAmount));
+        Assert.Equal((0f, 0f), (run.Finish.FinalCountAmount, run.Finish.DisplayedCountAmount));
     }
 
     [Theory]
@@ -95,7 +96,7 @@ public sealed class PodiumTests
         using var run = new PodiumRun(PodiumLevels.Straight(girls), 1f / fps);
         run.SetStrength([.. strengths.Split(',').Select(float.Parse)]);
         run.StartRun();
-        FinishPodiumProcessing finish = run.Provider.Finish;
+        FinishPodiumProcessing finish = run.Finish;
 
         // Watch every sign event: the panel is still catching up on the earlier ones when a later one lands.
         bool landedWhilePanelBehind = false;

@@ -47,7 +47,7 @@ public sealed class RoadDrainTests
             if (now < pair - 1e-6f)
             {
                 drains.Add((run.Runtime.Time.Time, pair - now, run.Model.GetFullStrAmount() - now));
-                Assert.Equal(1, run.Provider.Probe.StrChanged[^1]);
+                Assert.Equal(1, run.Probe.StrChanged[^1]);
                 pair = now;
             }
         }
@@ -86,7 +86,7 @@ public sealed class RoadDrainTests
         run.StartRun();
 
         Assert.True(run.Host.RunUntil(run.Has<OutOfStrengthTag>, 120));
-        Assert.Equal(0, run.Provider.Probe.StrChanged[^1]);
+        Assert.Equal(0, run.Probe.StrChanged[^1]);
         Assert.True(run.Follower.Follow);
         Assert.True(run.Has<GamePlayState>());
         double stoppedAt = run.Follower.Distance;

@@ -1,11 +1,15 @@
 using Modules.App;
 using Modules.EventGroup;
+using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
 using Modules.UPhysics;
 using Modules.VibroService;
+using Modules.Zorvek;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
 using Modules.Zorvek.Model;
+using Modules.Zorvek.Systems;
+using Modules.Utils;
 using Modules.Zorvek.UserInput;
 using Troven.Engine;
 using Troven.Engine.Ecs;
@@ -21,10 +25,19 @@ namespace Troven.Game.Tests.Gameplay;
 
 /// <summary>
 /// A level file built and bound as the spawner does, run on the 60 fps virtual clock with scripted input,
-/// physics triggers and the road's systems. Settings are the shipped ones unless a test changes them.
+/// physics triggers and the road's systems taken from the game's provider. Settings are the shipped ones
+/// unless a test changes them.
 /// </summary>
 internal sealed class RoadRun : IDisposable
 {
+    /// <summary>The road's systems and the state systems they lean on; no screens, analytics or body systems.</summary>
+    public static readonly Type[] Systems =
+    [
+        typeof(DelaySystem), typeof(LevelLooseProcessing), typeof(CameraPositionProcessing), typeof(InAreaDecreaseStrSystem),
+        typeof(StrengthCollectablePickProcessing), typeof(RoadTypeChangeProcessing), typeof(RoadSelectionSystem),
+        typeof(PlayerMovementSystem), typeof(LevelCompletionSystem), typeof(StateCleanupSystem), typeof(TimedDestructorSystem),
+    ];
+
     public RoadRun(string levelJson, Action<MovementConfiguration>? movement = null, Action<StrDecreaserConfiguration>? drain = null)
     {
         VibroSettings.ResetStatic();
@@ -41,12 +54,14 @@ internal sealed class RoadRun : IDisposable
         Drain = shipped.StrDecreaser;
         movement?.Invoke(Movement);
         drain?.Invoke(Drain);
-        Provider = new RoadRunProvider(Model, Game, Movement, Drain);
+        Provider = new ZorvekProvider { Only = Systems, GameConfig = Game, MovementConfig = Movement, StrDecreaserConfig = Drain };
 
+        AppContainer.ResetInstance();
         using (Runtime.DeferAwake())
         {
+            new SceneObject("App", Runtime).AddBehaviour<AppContainer>();
             Startup = new SceneObject("Ecs", Runtime).AddBehaviour<EcsStartup>();
-            Startup.SystemProviders.AddRange([new UserInputSystems(), new UPhysicsProvider(), Provider]);
+            Startup.SystemProviders.AddRange([new UserInputSystems(), new UPhysicsProvider(), Provider, new AfterGameProvider().Probe(Probe)]);
         }
 
         Level = LevelSpawn.Spawn(Runtime, World, levelJson, "test-level.json");
@@ -63,7 +78,11 @@ internal sealed class RoadRun : IDisposable
 
     public EcsStartup Startup { get; }
 
-    public RoadRunProvider Provider { get; }
+    public ZorvekProvider Provider { get; }
+
+    public RoadSignalProbe Probe { get; } = new();
+
+    public RoadSelectionSystem Selection => GameGroup.System<RoadSelectionSystem>(Startup);
 
     public World World => Startup.World!;
 
@@ -73,7 +92,7 @@ internal sealed class RoadRun : IDisposable
 
     public SplineFollower Follower { get; }
 
-    public LevelDataHolder Model { get; } = new();
+    public LevelDataHolder Model => Provider.LevelData!;
 
     public GameConfiguration Game { get; }
 
@@ -113,5 +132,6 @@ internal sealed class RoadRun : IDisposable
     {
         Startup.Enabled = false;
         VibroSettings.ResetStatic();
+        AppContainer.ResetInstance();
     }
 }

@@ -1,12 +1,15 @@
 using Modules.App;
 using Modules.EventGroup;
+using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
 using Modules.UPhysics;
 using Modules.VibroService;
 using Modules.ViewHub;
+using Modules.Zorvek;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
 using Modules.Zorvek.Model;
+using Modules.Zorvek.Systems;
 using Modules.Zorvek.UserInput;
 using Troven.Engine;
 using Troven.Engine.Audio;
@@ -22,10 +25,19 @@ namespace Troven.Game.Tests.Gameplay;
 
 /// <summary>
 /// A small level with walls and enemies, built and bound as the spawner does, run with physics on the 60 fps
-/// virtual clock. Settings are fixed here, not read from the shipped files, so tuning them changes no test.
+/// virtual clock, its systems taken from the game's provider. Settings are fixed here, not read from the shipped files, so tuning them changes no test.
 /// </summary>
 internal sealed class WallEnemyRun : IDisposable
 {
+    /// <summary>The wall and enemy systems with the loss, movement and state systems they meet in play.</summary>
+    public static readonly Type[] Systems =
+    [
+        typeof(DelaySystem), typeof(LevelLooseProcessing), typeof(EnemyEncounterProcessing), typeof(DestroyWallsProcessing),
+        typeof(RoadTypeChangeProcessing), typeof(RoadSelectionSystem), typeof(PlayerMovementSystem),
+        typeof(EnemyReactOnPlayerProcessing), typeof(EnemyMovementProcessing), typeof(EnemyIdleWalkingProcessing),
+        typeof(LevelCompletionSystem), typeof(StateCleanupSystem),
+    ];
+
     public WallEnemyRun(string levelJson)
     {
         VibroSettings.ResetStatic();
@@ -40,11 +52,21 @@ internal sealed class WallEnemyRun : IDisposable
         GameSettings shipped = GameSettings.Of(Runtime);
         Movement = shipped.Movement;
         Movement.forwardNormalRoadMoveSpeed = 8f;
-        Provider = new WallEnemyRunProvider(Model, new GameConfiguration { endLevelDelay = 0.5f }, Movement, Drain, Enemy, Wall);
+        Provider = new ZorvekProvider
+        {
+            Only = Systems,
+            GameConfig = new GameConfiguration { endLevelDelay = 0.5f },
+            MovementConfig = Movement,
+            StrDecreaserConfig = Drain,
+            EnemyConfig = Enemy,
+            DestroyWallConfig = Wall,
+        };
+        AppContainer.ResetInstance();
         using (Runtime.DeferAwake())
         {
+            new SceneObject("App", Runtime).AddBehaviour<AppContainer>();
             Startup = new SceneObject("Ecs", Runtime).AddBehaviour<EcsStartup>();
-            Startup.SystemProviders.AddRange([new UserInputSystems(), new UPhysicsProvider(), Provider]);
+            Startup.SystemProviders.AddRange([new UserInputSystems(), new UPhysicsProvider(), Provider, new AfterGameProvider().Probe(Probe)]);
         }
 
         Level = LevelSpawn.Spawn(Runtime, World, levelJson, "wall-enemy-level.json");
@@ -57,7 +79,9 @@ internal sealed class WallEnemyRun : IDisposable
 
     public EcsStartup Startup { get; }
 
-    public WallEnemyRunProvider Provider { get; }
+    public ZorvekProvider Provider { get; }
+
+    public WallEnemyProbe Probe { get; } = new();
 
     public World World => Startup.World!;
 
@@ -67,7 +91,7 @@ internal sealed class WallEnemyRun : IDisposable
 
     public Troven.Engine.Transform Runner => PlayerEntity.Get<ObjectView>().Transform!;
 
-    public LevelDataHolder Model { get; } = new();
+    public LevelDataHolder Model => Provider.LevelData!;
 
     public MovementConfiguration Movement { get; }
 
@@ -136,5 +160,6 @@ internal sealed class WallEnemyRun : IDisposable
     {
         Startup.Enabled = false;
         VibroSettings.ResetStatic();
+        AppContainer.ResetInstance();
     }
 }

@@ -37,7 +37,7 @@ public sealed class WallTests
         Assert.Contains(bricks, b => b.Velocity.Length() > 1f);
         Assert.Contains(bricks, b => b.Velocity.Length() < 1e-3f);
         run.Host.Step();
-        Assert.Equal(1, run.Provider.Probe.StrChangedFrames);
+        Assert.Equal(1, run.Probe.StrChangedFrames);
         Assert.Equal(legLAfter, run.Strength(BodyTypePart.LegLeft), 3);
         Assert.Equal(legRAfter, run.Strength(BodyTypePart.LegRight), 3);
         Assert.False(run.PlayerEntity.Has<OutOfStrengthTag>());
@@ -66,7 +66,7 @@ public sealed class WallTests
         // A full-body cost the body cannot pay leaves it as it was.
         Assert.Equal(0.5f, run.TotalStrength, 4);
         Assert.DoesNotContain(HapticKind.Warning, run.Haptics.Played);
-        Assert.Equal(0, run.Provider.Probe.StrChangedFrames);
+        Assert.Equal(0, run.Probe.StrChangedFrames);
 
         run.Host.Step();
         Assert.True(run.Has<EndLevelState>());
@@ -87,7 +87,7 @@ public sealed class WallTests
 
         Assert.False(wall.Get<Wall>().wallHittedListenerGO.ActiveSelf);
         Assert.Equal(1f, run.TotalStrength, 4);
-        Assert.Equal(0, run.Provider.Probe.StrChangedFrames);
+        Assert.Equal(0, run.Probe.StrChangedFrames);
         Assert.Empty(run.Haptics.Played);
         Entity enemy = run.Single<Enemy>();
         Assert.False(enemy.Has<CollectedTag>());

@@ -76,6 +76,13 @@ public sealed class ZorvekProvider : ISystemsProvider
         set => _finishPodiumConfig = value;
     }
 
+    /// <summary>
+    /// When set, only these of the game's systems are built, still in their fixed order and with the same
+    /// injections and one-frame signals: a run that exercises one part of the game takes its systems from
+    /// here rather than from a copy of the order. A type that is not one of the game's systems is refused.
+    /// </summary>
+    public IReadOnlyCollection<Type>? Only { get; set; }
+
     /// <summary>The level model of the world built last; for tools that watch a run.</summary>
     public LevelDataHolder? LevelData { get; private set; }
 
@@ -91,9 +98,19 @@ public sealed class ZorvekProvider : ISystemsProvider
             return group;
         }
 
+        var built = new HashSet<Type>();
         foreach (ISystem system in CreateSystems())
         {
-            group.Add(system);
+            if (Only == null || Only.Contains(system.GetType()))
+            {
+                group.Add(system);
+                built.Add(system.GetType());
+            }
+        }
+        Type? unknown = Only?.FirstOrDefault(t => !built.Contains(t));
+        if (unknown != null)
+        {
+            throw new InvalidOperationException(unknown.Name + " is not one of the game's systems");
         }
         InjectShared(group);
         RegisterOneFrames(endFrame);
