@@ -21,6 +21,8 @@ public sealed class CommandLine
           --perf                print frame-time and allocation figures at exit
           --scene NAME          open a demo scene instead of the game
           --bench NAME          run a built-in benchmark (render)
+          --write-icon PATH     write the game's icon as PNG and quit
+          --version             print the version and quit
           --help                show this text
         """;
 
@@ -53,6 +55,10 @@ public sealed class CommandLine
     public string? Bench { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
+
+    public string? WriteIconPath { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -119,6 +125,8 @@ public sealed class CommandLine
                     case "--scene": cl.Scene = Required(a); break;
                     case "--bench": cl.Bench = Required(a); break;
                     case "--help" or "-h": cl.Help = true; break;
+                    case "--version": cl.Version = true; break;
+                    case "--write-icon": cl.WriteIconPath = Required(a); break;
                     default: throw new UsageException($"unknown option \"{a}\"");
                 }
             }

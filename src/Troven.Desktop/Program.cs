@@ -8,6 +8,7 @@ using Troven.Engine.Raylib;
 using Troven.Engine.Raylib.Input;
 using Troven.Engine.Raylib.Ui;
 using Troven.Game.Authoring;
+using Troven.Game.Authoring.Ui;
 
 namespace Troven.Desktop;
 
@@ -30,6 +31,15 @@ public static class Program
             Console.WriteLine(CommandLine.USAGE);
             return 0;
         }
+        if (cl.Version)
+        {
+            Console.WriteLine(AppVersion.Text);
+            return 0;
+        }
+        if (cl.WriteIconPath != null)
+        {
+            return PngFile.Save(AppIcon.Paint(AppIcon.FILE_SIZE), cl.WriteIconPath) ? 0 : 1;
+        }
         if (cl.Bench != null)
         {
             if (cl.Bench != "render")
@@ -42,7 +52,7 @@ public static class Program
 
         string dataDir = Path.GetFullPath(cl.DataDir ?? Preferences.DefaultDataDirectory());
         Directory.CreateDirectory(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, "troven.log"));
+        Log.OpenFile(Path.Combine(dataDir, "troven.log"), header: AppVersion.Text);
         try
         {
             return Run(cl, dataDir);
@@ -120,5 +130,7 @@ public static class Program
         Fullscreen = cl.Fullscreen,
         MaxFrames = cl.Frames,
         ScreenshotPath = cl.ScreenshotPath,
+        Title = "Troven " + AppVersion.Number,
+        Icons = AppIcon.WINDOW_SIZES.Select(AppIcon.Paint).ToArray(),
     };
 }

@@ -1,3 +1,5 @@
+using Troven.Engine.Rendering;
+
 namespace Troven.Engine.Raylib;
 
 /// <summary>How <see cref="RaylibHost"/> opens its window and when it stops.</summary>
@@ -10,6 +12,9 @@ public sealed class HostOptions
     public bool Fullscreen { get; set; }
 
     public string Title { get; set; } = "Troven";
+
+    /// <summary>The window's icon, in as many sizes as given (the system picks); none keeps the system's default.</summary>
+    public IReadOnlyList<TextureData> Icons { get; set; } = [];
 
     /// <summary>Frames to run before closing; null runs until the window closes or the game quits.</summary>
     public int? MaxFrames { get; set; }

@@ -145,6 +145,7 @@ public static class RaylibHost
             Console.Error.WriteLine("could not open a window: " + DisplayCheck.NO_DISPLAY_MESSAGE);
             return false;
         }
+        WindowIcon.Apply(options.Icons);
         // Escape belongs to the game (back buttons), not to raylib's quit shortcut.
         SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)

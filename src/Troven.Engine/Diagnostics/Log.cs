@@ -58,8 +58,13 @@ public static class Log
     /// Starts appending to the log file at <paramref name="path"/>, creating its folder, and closes any file
     /// opened before. When the file cannot be opened the log says so once and carries on without a file.
     /// </summary>
+    /// <param name="path">The log file.</param>
+    /// <param name="header">
+    /// When given, written to the file (only) as the first line of this run's entries, so that a log sent
+    /// in with a bug report says which build wrote it.
+    /// </param>
     /// <returns>True when the file is open.</returns>
-    public static bool OpenFile(string path)
+    public static bool OpenFile(string path, string? header = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         string? failure = null;
@@ -77,6 +82,10 @@ public static class Log
                 var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
                 _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
                 _filePath = full;
+                if (header is not null)
+                {
+                    _file.WriteLine(FileLine(LogLevel.Info, RichText.Strip(header)));
+                }
             }
             catch (Exception e) when (IsFileError(e))
             {

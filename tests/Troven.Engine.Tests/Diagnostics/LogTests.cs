@@ -44,19 +44,23 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void OpenFile_appends_to_an_existing_log()
+    public void OpenFile_appends_to_an_existing_log_after_the_runs_header()
     {
         var path = Path.Combine(_dir, "troven.log");
         Directory.CreateDirectory(_dir);
         File.WriteAllText(path, "old line\n");
+        using var capture = new LogCapture(currentFlowOnly: true);
 
-        Log.OpenFile(path);
+        Log.OpenFile(path, header: "troven 1.2.3 (commit 0123456789ab)");
         Log.Info("new line");
         Log.CloseFile();
 
         var lines = File.ReadAllLines(path);
         Assert.Equal("old line", lines[0]);
-        Assert.EndsWith("new line", lines[1]);
+        Assert.EndsWith("INFO  troven 1.2.3 (commit 0123456789ab)", lines[1]);
+        Assert.EndsWith("new line", lines[2]);
+        // The header is for the file; the console and the sinks see only what the run logs.
+        Assert.DoesNotContain(capture.Entries, e => e.Message.Contains("troven 1.2.3"));
     }
 
     [Fact]
