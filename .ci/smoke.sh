@@ -3,8 +3,10 @@
 # under a virtual display whose screenshot must not be blank.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+source .ci/lines.sh
 data=$(mktemp -d)
-game=(dotnet run --no-build --project src/Troven.Desktop -c Release --)
+# Every run has a deadline, so a game that hangs fails CI instead of stalling it.
+game=(timeout 300 dotnet run --no-build --project src/Troven.Desktop -c Release --)
 
 echo "== headless run"
 "${game[@]}" --headless --frames 120 --perf --data-dir "$data" | tee /tmp/troven-ci-headless.log
@@ -13,6 +15,7 @@ grep -q '^alloc_bytes_per_frame:' /tmp/troven-ci-headless.log
 echo "== the bot plays every shipped level"
 "${game[@]}" --headless --autoplay --seed 1 --perf --data-dir "$data/autoplay" | tee /tmp/troven-ci-autoplay.log
 grep -q '^summary: .*all_completed=yes' /tmp/troven-ci-autoplay.log || { echo "the bot did not complete every level"; exit 1; }
+check_level_lines /tmp/troven-ci-autoplay.log
 
 echo "== wrong flag exits 2"
 set +e
@@ -27,8 +30,8 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
 fi
 shot="$data/shot.png"
 xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --scene render-test --frames 240 --screenshot "$shot" --data-dir "$data"
-dotnet run --no-build --project tests/Troven.ImageCheck -c Release -- "$shot"
+timeout 120 dotnet run --no-build --project tests/Troven.ImageCheck -c Release -- "$shot"
 game_shot="$data/game.png"
 xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --frames 240 --screenshot "$game_shot" --data-dir "$data/window"
-dotnet run --no-build --project tests/Troven.ImageCheck -c Release -- "$game_shot"
+timeout 120 dotnet run --no-build --project tests/Troven.ImageCheck -c Release -- "$game_shot"
 echo "smoke checks passed"

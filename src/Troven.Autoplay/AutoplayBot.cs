@@ -243,7 +243,7 @@ public sealed class AutoplayBot : IInputSource
             _playLevel + 1,
             won,
             model?.collectedGoldCount ?? 0,
-            model?.multiplyGoldValue ?? 0,
+            model?.PaidGoldMultiplier ?? 1,
             ShownSigns(world),
             _runtime.Time.FrameCount - _playStartFrame);
         _results.Add(result);

@@ -47,7 +47,7 @@ public sealed class AutoplayRunTests : IDisposable
 
         Assert.Equal(LEVELS + 1, first.Count);
         Assert.All(first.Take(LEVELS), line => Assert.Contains(": completed ", line));
-        Assert.Matches(@"^level 1: completed gold=\d+ multiplier=\d signs=\d,\d,\d,\d,\d frames=\d+$", first[0]);
+        Assert.Matches(@"^level 1: completed gold=\d+ multiplier=[1-5] signs=\d,\d,\d,\d,\d frames=\d+$", first[0]);
         Assert.StartsWith($"summary: levels={LEVELS} completed={LEVELS} failed=0 ", first[^1]);
         Assert.EndsWith("all_completed=yes", first[^1]);
         Assert.Equal(first, second);

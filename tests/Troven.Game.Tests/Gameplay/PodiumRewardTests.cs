@@ -67,6 +67,7 @@ public sealed class PodiumRewardTests : IDisposable
         Assert.Equal(multiplier, model.multiplyGoldValue);
         Assert.Equal(paid, wallets.Player.Amount);
         Assert.Equal("+" + paid, runtime.Scenes.ActiveScene.FindBehaviour<EarnedMoneyPanel>()!.EarnedMoneyTxt!.Text);
+        Assert.Equal((gold, paid), (bot.Results[0].Gold, bot.Results[0].Gold * bot.Results[0].Multiplier));
         Assert.Equal(0, runtime.ExceptionCount);
     }
 

@@ -27,6 +27,12 @@ public sealed class LevelDataHolder
         collectedGoldCount = 0;
     }
 
+    /// <summary>
+    /// How many times each of the round's coins is paid, as the completed screen shows it: the finish
+    /// multiplier from 2 on; below that (no grade reached, or no finish) every coin counts once.
+    /// </summary>
+    public int PaidGoldMultiplier => multiplyGoldValue >= 2 ? multiplyGoldValue : 1;
+
     /// <summary>Sum of <see cref="BodyPartStrAmount.Actual"/> over all five parts, torso included.</summary>
     public float GetFullStrAmount()
     {

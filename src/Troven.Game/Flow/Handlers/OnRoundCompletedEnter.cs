@@ -47,9 +47,9 @@ public sealed class OnRoundCompletedEnter : IRunSystem
 
     private void AnswerPanel(EarnedMoneyPanel? panel)
     {
-        int multiplier = _levelDataHolder.multiplyGoldValue;
+        int multiplier = _levelDataHolder.PaidGoldMultiplier;
         int gold = _levelDataHolder.collectedGoldCount;
-        if (multiplier < 2)
+        if (multiplier == 1)
         {
             panel?.SetMoneyCount(gold);
             return;
