@@ -1,4 +1,6 @@
-# Sourced by the CI scripts: the rules every bot result line keeps, whoever plays.
+# Sourced by the CI scripts: the rules the game's machine-readable lines keep.
+#
+# Every bot result line, whoever plays:
 #   level N: completed|failed gold=G multiplier=M signs=S frames=F
 # gold is never negative, the multiplier is 1 to 5 (1 when no grade was reached), and each sign 0 to 5
 # ("-" when no sign went up).
@@ -17,4 +19,10 @@ check_level_lines() {
       if (lines == 0) { print "no result lines"; bad++ }
       exit bad > 0
     }' "$1"
+}
+
+# A --perf report in FILE that measured steady frames and saw no exception.
+check_perf() {
+  grep -Eq '^perf_frames: [1-9][0-9]*$' "$1" || { echo "the perf report measured no steady frame: $(grep '^perf_frames:' "$1" || echo none)"; return 1; }
+  grep -Eq '^exceptions: 0$' "$1" || { echo "the run had exceptions: $(grep '^exceptions:' "$1" || echo 'no exceptions line')"; return 1; }
 }

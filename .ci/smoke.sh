@@ -9,13 +9,15 @@ data=$(mktemp -d)
 game=(timeout 300 dotnet run --no-build --project src/Troven.Desktop -c Release --)
 
 echo "== headless run"
-"${game[@]}" --headless --frames 120 --perf --data-dir "$data" | tee /tmp/troven-ci-headless.log
-grep -q '^alloc_bytes_per_frame:' /tmp/troven-ci-headless.log
+# Ten seconds of game: past the warm-up and the settling after the first level, so steady frames are measured.
+"${game[@]}" --headless --frames 600 --perf --data-dir "$data" | tee /tmp/troven-ci-headless.log
+check_perf /tmp/troven-ci-headless.log
 
 echo "== the bot plays every shipped level"
 "${game[@]}" --headless --autoplay --seed 1 --perf --data-dir "$data/autoplay" | tee /tmp/troven-ci-autoplay.log
 grep -q '^summary: .*all_completed=yes' /tmp/troven-ci-autoplay.log || { echo "the bot did not complete every level"; exit 1; }
 check_level_lines /tmp/troven-ci-autoplay.log
+check_perf /tmp/troven-ci-autoplay.log
 
 echo "== wrong flag exits 2"
 set +e

@@ -72,6 +72,7 @@ public sealed class PerfRecorder
         if (_frameMs.Count == 0)
         {
             output.WriteLine("alloc_bytes_per_frame: n/a");
+            output.WriteLine($"exceptions: {_runtime.ExceptionCount}");
             return;
         }
         double[] sorted = _frameMs.ToArray();
@@ -80,5 +81,6 @@ public sealed class PerfRecorder
         output.WriteLine(FormattableString.Invariant($"frame_ms_p95: {sorted[(int)(sorted.Length * 0.95)]:F3}"));
         output.WriteLine(FormattableString.Invariant($"frame_ms_max: {sorted[^1]:F3}"));
         output.WriteLine(FormattableString.Invariant($"alloc_bytes_per_frame: {(double)_steadyBytes / _steadyFrames:F1}"));
+        output.WriteLine($"exceptions: {_runtime.ExceptionCount}");
     }
 }
