@@ -82,7 +82,9 @@ public sealed class CommandLine
                 string v = Required(flag);
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
                 {
-                    throw new UsageException($"{flag}: \"{v}\" is not a whole number of at least {min}");
+                    throw new UsageException(min == int.MinValue
+                        ? $"{flag}: \"{v}\" is not a whole number"
+                        : $"{flag}: \"{v}\" is not a whole number of at least {min}");
                 }
                 return n;
             }

@@ -50,8 +50,12 @@ public static class Program
             return RenderBench.Run(HostOptionsOf(cl));
         }
 
-        string dataDir = Path.GetFullPath(cl.DataDir ?? Preferences.DefaultDataDirectory());
-        Directory.CreateDirectory(dataDir);
+        string? dataDir = OpenDataDirectory(cl.DataDir, out string? reason);
+        if (dataDir == null)
+        {
+            Console.Error.WriteLine($"error: {reason}");
+            return EXIT_USAGE;
+        }
         Log.OpenFile(Path.Combine(dataDir, "troven.log"), header: AppVersion.Text);
         try
         {
@@ -60,6 +64,27 @@ public static class Program
         finally
         {
             Log.CloseFile();
+        }
+    }
+
+    /// <summary>
+    /// The data folder, created if need be; null, with the reason, when it cannot be one (a file stands
+    /// there, no permission, a name the system refuses), so a wrong <c>--data-dir</c> is a usage error.
+    /// </summary>
+    private static string? OpenDataDirectory(string? given, out string? reason)
+    {
+        reason = null;
+        string path = given ?? Preferences.DefaultDataDirectory();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(full);
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            reason = $"the data folder \"{path}\" cannot be used: {e.Message}";
+            return null;
         }
     }
 

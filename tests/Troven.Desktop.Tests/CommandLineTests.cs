@@ -1,26 +1,125 @@
+using System.Globalization;
+
 namespace Troven.Desktop.Tests;
 
 public sealed class CommandLineTests
 {
-    [Fact]
-    public void Version_and_icon_flags_are_parsed()
+    [Theory]
+    [InlineData(new string[0], "")]
+    [InlineData(new[] { "--headless", "--frames", "600", "--perf" }, "headless frames=600 perf")]
+    [InlineData(new[] { "--headless", "--autoplay" }, "headless autoplay=smart")]
+    [InlineData(new[] { "--autoplay", "--levels", "2" }, "autoplay=smart levels=2")]
+    [InlineData(new[] { "--headless", "--autoplay", "straight", "--level", "3", "--levels", "1", "--seed", "1" },
+        "headless level=3 autoplay=straight levels=1 seed=1")]
+    [InlineData(new[] { "--seed", "-5" }, "seed=-5")]
+    [InlineData(new[] { "--frames", "300", "--screenshot", "shots/a b.png", "--size", "800x1280" }, "frames=300 screenshot=shots/a b.png size=800x1280")]
+    [InlineData(new[] { "--size", "1920X1080", "--fullscreen" }, "size=1920x1080 fullscreen")]
+    [InlineData(new[] { "--data-dir", "my data" }, "data-dir=my data")]
+    [InlineData(new[] { "--scene", "render-test" }, "scene=render-test")]
+    [InlineData(new[] { "--bench", "render" }, "bench=render")]
+    [InlineData(new[] { "-h" }, "help")]
+    [InlineData(new[] { "--version" }, "version")]
+    [InlineData(new[] { "--write-icon", "out/troven.png" }, "write-icon=out/troven.png")]
+    public void Good_argument_lists_give_their_options(string[] args, string options)
     {
-        CommandLine? cl = CommandLine.Parse(["--version"], out string? error);
+        CommandLine? cl = CommandLine.Parse(args, out string? error);
         Assert.Null(error);
-        Assert.True(cl!.Version);
-
-        cl = CommandLine.Parse(["--write-icon", "out/troven.png"], out error);
-        Assert.Null(error);
-        Assert.Equal("out/troven.png", cl!.WriteIconPath);
+        Assert.Equal(options, Describe(cl!));
     }
 
     [Theory]
     [InlineData(new[] { "--verison" }, "unknown option \"--verison\"")]
+    [InlineData(new[] { "headless" }, "unknown option \"headless\"")]
     [InlineData(new[] { "--version", "--bogus" }, "unknown option \"--bogus\"")]
     [InlineData(new[] { "--write-icon" }, "--write-icon needs a value")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "--frames: \"0\" is not a whole number of at least 1")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames: \"ten\" is not a whole number of at least 1")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames: \"99999999999\" is not a whole number of at least 1")]
+    [InlineData(new[] { "--level", "-1" }, "--level: \"-1\" is not a whole number of at least 0")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed: \"1.5\" is not a whole number")]
+    [InlineData(new[] { "--autoplay", "sideways" }, "--autoplay: unknown mode \"sideways\" (smart or straight)")]
+    [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels: \"0\" is not a whole number of at least 1")]
+    [InlineData(new[] { "--levels", "2" }, "--levels needs --autoplay")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames or --autoplay, or it would never end")]
+    [InlineData(new[] { "--headless", "--frames", "10", "--screenshot", "a.png" }, "--screenshot needs a window (drop --headless; use a virtual display)")]
+    [InlineData(new[] { "--size", "1280" }, "--size: \"1280\" is not a size like 1280x720")]
+    [InlineData(new[] { "--size", "100x100" }, "--size: \"100x100\" is not a size like 1280x720")]
+    [InlineData(new[] { "--size", "-1280x720" }, "--size: \"-1280x720\" is not a size like 1280x720")]
+    [InlineData(new[] { "--size", "1280x720x2" }, "--size: \"1280x720x2\" is not a size like 1280x720")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     public void Wrong_flags_are_refused_with_the_reason(string[] args, string reason)
     {
         Assert.Null(CommandLine.Parse(args, out string? error));
         Assert.Equal(reason, error);
+    }
+
+    [Fact]
+    public void A_wrong_flag_exits_2_with_the_reason_and_the_usage()
+    {
+        (int code, string errors) = RunGame("--frames", "0");
+        Assert.Equal(2, code);
+        Assert.StartsWith("error: --frames: \"0\" is not a whole number of at least 1" + Environment.NewLine + CommandLine.USAGE, errors);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_exits_2_with_the_reason()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            (int code, string errors) = RunGame("--headless", "--frames", "1", "--data-dir", file);
+            Assert.Equal(2, code);
+            Assert.StartsWith($"error: the data folder \"{file}\" cannot be used: ", errors);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static (int Code, string Errors) RunGame(params string[] args)
+    {
+        TextWriter before = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        try
+        {
+            return (Program.Main(args), errors.ToString());
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+    }
+
+    // The options that differ from a bare command line, in the usage's order.
+    private static string Describe(CommandLine cl)
+    {
+        var parts = new List<string>();
+        void Add(bool on, string text)
+        {
+            if (on)
+            {
+                parts.Add(text);
+            }
+        }
+        Add(cl.Headless, "headless");
+        Add(cl.Frames != null, $"frames={cl.Frames}");
+        Add(cl.ScreenshotPath != null, $"screenshot={cl.ScreenshotPath}");
+        Add(cl.Level != null, $"level={cl.Level}");
+        Add(cl.Autoplay != null, $"autoplay={cl.Autoplay}");
+        Add(cl.Levels != null, $"levels={cl.Levels}");
+        Add(cl.Seed != 0, string.Create(CultureInfo.InvariantCulture, $"seed={cl.Seed}"));
+        Add(cl.DataDir != null, $"data-dir={cl.DataDir}");
+        Add((cl.Width, cl.Height) != (1280, 720), $"size={cl.Width}x{cl.Height}");
+        Add(cl.Fullscreen, "fullscreen");
+        Add(cl.Perf, "perf");
+        Add(cl.Scene != null, $"scene={cl.Scene}");
+        Add(cl.Bench != null, $"bench={cl.Bench}");
+        Add(cl.Help, "help");
+        Add(cl.Version, "version");
+        Add(cl.WriteIconPath != null, $"write-icon={cl.WriteIconPath}");
+        return string.Join(" ", parts);
     }
 }
