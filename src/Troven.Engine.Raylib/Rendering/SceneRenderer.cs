@@ -35,7 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<EngineMaterial, DynamicBatch> _streamIndex = new();
     private readonly List<DynamicBatch> _streams = new();
     private readonly Dictionary<MeshData, (Vector3 Centre, float Radius, int Version)> _bounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Plane[] _frustum = new Plane[6];
+    private readonly ViewFrustum _frustum = new();
     private readonly Texture2D _shadowTexture;
     private readonly Texture2D _particleTexture;
     private readonly Texture2D _white;
@@ -97,9 +97,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 view = Matrix4x4.CreateLookAt(_cameraPosition, _cameraPosition + forward, _cameraUp);
         Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfView(fov, (float)width / height, near, far);
         Matrix4x4 viewProjection = view * projection;
-        // Past the fog's end everything is plain fog colour, so culling stops there as well.
-        float cullFar = _settings.FogEnd > near ? MathF.Min(far, _settings.FogEnd * 1.02f) : far;
-        ExtractFrustum(view * Matrix4x4.CreatePerspectiveFieldOfView(fov, (float)width / height, near, cullFar));
+        _frustum.Set(_cameraPosition, forward, _cameraUp, fov, (float)width / height, near, far, _settings.FogEnd);
 
         DrawSky(width, height, HorizonY(forward, viewProjection, height, far));
 
@@ -560,32 +558,5 @@ public sealed unsafe class SceneRenderer : IDisposable
         return (b.Centre, b.Radius);
     }
 
-    /// <summary>Frustum planes from a row-vector view-projection (depth 0..1), normals pointing inwards.</summary>
-    private void ExtractFrustum(in Matrix4x4 m)
-    {
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _frustum[0] = MakePlane(c4 + c1);
-        _frustum[1] = MakePlane(c4 - c1);
-        _frustum[2] = MakePlane(c4 + c2);
-        _frustum[3] = MakePlane(c4 - c2);
-        _frustum[4] = MakePlane(c3);
-        _frustum[5] = MakePlane(c4 - c3);
-    }
-
-    private static Plane MakePlane(Vector4 v) => Plane.Normalize(new Plane(v.X, v.Y, v.Z, v.W));
-
-    private bool SphereVisible(Vector3 centre, float radius)
-    {
-        for (int i = 0; i < _frustum.Length; i++)
-        {
-            if (Plane.DotCoordinate(_frustum[i], centre) < -radius)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    private bool SphereVisible(Vector3 centre, float radius) => _frustum.SphereVisible(centre, radius);
 }
