@@ -7,6 +7,7 @@ source .ci/lines.sh
 data=$(mktemp -d)
 # Every run has a deadline, so a game that hangs fails CI instead of stalling it.
 game=(timeout 300 dotnet run --no-build --project src/Troven.Desktop -c Release --)
+samples=(timeout 300 dotnet run --no-build --project samples/Troven.Samples -c Release --)
 
 echo "== headless run"
 # Ten seconds of game: past the warm-up and the settling after the first level, so steady frames are measured.
@@ -25,13 +26,19 @@ set +e
 code=$?
 set -e
 [ "$code" -eq 2 ] || { echo "expected exit 2 for a wrong flag, got $code"; exit 1; }
+# The shipped game holds no demo scenes: it points to the samples instead.
+set +e
+refusal=$("${game[@]}" --scene render-test 2>&1 >/dev/null)
+code=$?
+set -e
+[ "$code" -eq 2 ] && grep -q 'samples/Troven.Samples' <<<"$refusal" || { echo "the game should refuse --scene and name the samples project"; exit 1; }
 
 echo "== window under a virtual display"
 if ! command -v xvfb-run >/dev/null 2>&1; then
   (apt-get update -qq && apt-get install -y -qq xvfb >/dev/null) || { echo "cannot install xvfb"; exit 1; }
 fi
 shot="$data/shot.png"
-xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --scene render-test --frames 240 --screenshot "$shot" --data-dir "$data"
+xvfb-run -a -s "-screen 0 1280x720x24" "${samples[@]}" --scene render-test --frames 240 --screenshot "$shot" --data-dir "$data"
 timeout 120 dotnet run --no-build --project tests/Troven.ImageCheck -c Release -- "$shot"
 game_shot="$data/game.png"
 xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --frames 240 --screenshot "$game_shot" --data-dir "$data/window"

@@ -19,8 +19,8 @@ public sealed class CommandLine
           --size WxH            window size (default 1280x720)
           --fullscreen          start fullscreen (F11 toggles)
           --perf                print frame-time and allocation figures at exit
-          --scene NAME          open a demo scene instead of the game
-          --bench NAME          run a built-in benchmark (render)
+          --scene NAME          open a demo scene instead of the game (samples project only)
+          --bench NAME          run a benchmark (render; samples project only)
           --write-icon PATH     write the game's icon as PNG and quit
           --version             print the version and quit
           --help                show this text

@@ -14,10 +14,21 @@ namespace Troven.Desktop;
 
 public static class Program
 {
+    /// <summary>The product's name: the window's title and the name of the player's data folder.</summary>
+    public const string PRODUCT_NAME = "Troven";
+
     /// <summary>Exit code of a wrong command line.</summary>
     public const int EXIT_USAGE = 2;
 
-    public static int Main(string[] args)
+    public const string SAMPLES_HINT = "the demo scenes and benchmarks are in the samples project: dotnet run --project samples/Troven.Samples -c Release -- ";
+
+    public static int Main(string[] args) => Run(args, samples: null);
+
+    /// <summary>
+    /// Runs the command line <paramref name="args"/>. <paramref name="samples"/> serves <c>--scene</c> and
+    /// <c>--bench</c>; without it (the shipped game) those flags are refused with a pointer to the samples.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, ISampleCatalog? samples)
     {
         CommandLine? cl = CommandLine.Parse(args, out string? error);
         if (cl == null)
@@ -40,14 +51,25 @@ public static class Program
         {
             return PngFile.Save(AppIcon.Paint(AppIcon.FILE_SIZE), cl.WriteIconPath) ? 0 : 1;
         }
+        if ((cl.Scene ?? cl.Bench) != null && samples == null)
+        {
+            string flag = cl.Scene != null ? $"--scene {cl.Scene}" : $"--bench {cl.Bench}";
+            Console.Error.WriteLine($"error: {flag}: {SAMPLES_HINT}{flag}");
+            return EXIT_USAGE;
+        }
         if (cl.Bench != null)
         {
-            if (cl.Bench != "render")
+            if (!samples!.BenchNames.Contains(cl.Bench))
             {
-                Console.Error.WriteLine($"error: unknown benchmark \"{cl.Bench}\" (render)");
+                Console.Error.WriteLine($"error: unknown benchmark \"{cl.Bench}\" ({string.Join(", ", samples.BenchNames)})");
                 return EXIT_USAGE;
             }
-            return RenderBench.Run(HostOptionsOf(cl));
+            return samples.RunBench(cl.Bench, HostOptionsOf(cl));
+        }
+        if (cl.Scene != null && !samples!.SceneNames.Contains(cl.Scene))
+        {
+            Console.Error.WriteLine($"error: unknown scene \"{cl.Scene}\" ({string.Join(", ", samples.SceneNames)})");
+            return EXIT_USAGE;
         }
 
         string? dataDir = OpenDataDirectory(cl.DataDir, out string? reason);
@@ -59,7 +81,7 @@ public static class Program
         Log.OpenFile(Path.Combine(dataDir, "troven.log"), header: AppVersion.Text);
         try
         {
-            return Run(cl, dataDir);
+            return Play(cl, dataDir, samples);
         }
         finally
         {
@@ -74,7 +96,7 @@ public static class Program
     private static string? OpenDataDirectory(string? given, out string? reason)
     {
         reason = null;
-        string path = given ?? Preferences.DefaultDataDirectory();
+        string path = given ?? Preferences.DefaultDataDirectory(PRODUCT_NAME);
         try
         {
             string full = Path.GetFullPath(path);
@@ -88,7 +110,7 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine cl, string dataDir)
+    private static int Play(CommandLine cl, string dataDir, ISampleCatalog? samples)
     {
         var options = new GameOptions
         {
@@ -101,11 +123,7 @@ public static class Program
         Runtime runtime = GameBootstrap.CreateRuntime(options);
         if (cl.Scene != null)
         {
-            if (!DemoScenes.TryRegister(runtime, cl.Scene))
-            {
-                Console.Error.WriteLine($"error: unknown scene \"{cl.Scene}\" ({string.Join(", ", DemoScenes.Names)})");
-                return EXIT_USAGE;
-            }
+            samples!.RegisterScene(runtime, cl.Scene);
             runtime.Scenes.LoadSceneNow(runtime.Scenes.BuildIndexOf(cl.Scene));
         }
         PerfRecorder? perf = cl.Perf ? new PerfRecorder(runtime) : null;
@@ -155,7 +173,7 @@ public static class Program
         Fullscreen = cl.Fullscreen,
         MaxFrames = cl.Frames,
         ScreenshotPath = cl.ScreenshotPath,
-        Title = "Troven " + AppVersion.Number,
+        Title = PRODUCT_NAME + " " + AppVersion.Number,
         Icons = AppIcon.WINDOW_SIZES.Select(AppIcon.Paint).ToArray(),
     };
 }

@@ -9,16 +9,8 @@ public sealed class PhysicsLayers
     /// <summary>Index of the "Ignore" layer.</summary>
     public const int IGNORE = 1;
 
-    /// <summary>Index at which "EnemyBodyPart" is defined when no other index holds it.</summary>
-    public const int ENEMY_BODY_PART = 8;
-
     // One bit mask of partner layers per layer; 32 layers fit an int.
     private readonly int[] _masks = new int[Layers.MAX_LAYERS];
-
-    static PhysicsLayers()
-    {
-        EnsureDefined();
-    }
 
     public PhysicsLayers()
     {
@@ -26,19 +18,6 @@ public sealed class PhysicsLayers
         for (int i = 0; i < Layers.MAX_LAYERS; i++)
         {
             SetCollision(i, IGNORE, false);
-        }
-    }
-
-    /// <summary>Defines the layers physics relies on: "Ignore" and "EnemyBodyPart".</summary>
-    public static void EnsureDefined()
-    {
-        if (Layers.NameToLayer("Ignore") < 0)
-        {
-            Layers.Define(IGNORE, "Ignore");
-        }
-        if (Layers.NameToLayer("EnemyBodyPart") < 0)
-        {
-            Layers.Define(ENEMY_BODY_PART, "EnemyBodyPart");
         }
     }
 

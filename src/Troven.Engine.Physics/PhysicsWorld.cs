@@ -50,7 +50,6 @@ public sealed class PhysicsWorld : IDisposable
 
     private PhysicsWorld(Runtime runtime)
     {
-        PhysicsLayers.EnsureDefined();
         _runtime = runtime;
         _world = new Jitter2.World
         {

@@ -11,7 +11,8 @@ public sealed class HostOptions
 
     public bool Fullscreen { get; set; }
 
-    public string Title { get; set; } = "Troven";
+    /// <summary>The window's title.</summary>
+    public string Title { get; set; } = string.Empty;
 
     /// <summary>The window's icon, in as many sizes as given (the system picks); none keeps the system's default.</summary>
     public IReadOnlyList<TextureData> Icons { get; set; } = [];

@@ -206,11 +206,6 @@ public sealed class UiRenderer : IDisposable
             case UiIcon.Circle:
                 RL.DrawCircleV(c, h, color);
                 break;
-            case UiIcon.Coin:
-                RL.DrawCircleV(c, h, color);
-                RL.DrawCircleV(c, h * 0.72f, Shade(color, 0.82f));
-                RL.DrawRectangleRounded(new Rectangle(c.X - h * 0.12f, c.Y - h * 0.42f, h * 0.24f, h * 0.84f), 1f, 6, color);
-                break;
             case UiIcon.Heart:
                 RL.DrawCircleV(c + new Vector2(-h * 0.45f, -h * 0.2f), h * 0.5f, color);
                 RL.DrawCircleV(c + new Vector2(h * 0.45f, -h * 0.2f), h * 0.5f, color);
@@ -274,8 +269,6 @@ public sealed class UiRenderer : IDisposable
         float shorter = MathF.Min(w, h);
         return shorter <= 0 ? 0 : Math.Clamp(radius * 2f / shorter, 0f, 1f);
     }
-
-    private static RColor Shade(RColor c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
 
     private static RColor ToColor(EColor c, float alpha) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),

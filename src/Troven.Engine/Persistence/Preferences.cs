@@ -66,22 +66,24 @@ public sealed class Preferences
     }
 
     /// <summary>
-    /// The folder for player data: the per-user application-data folder + <c>Troven</c>; where the platform
-    /// reports none, <c>~/.local/share/Troven</c>, and failing that <c>Troven</c> in the current directory.
+    /// The folder for player data of the application named <paramref name="folderName"/>: the per-user
+    /// application-data folder + that name; where the platform reports none, <c>~/.local/share/</c> + the
+    /// name, and failing that the name in the current directory.
     /// </summary>
-    public static string DefaultDataDirectory()
+    public static string DefaultDataDirectory(string folderName)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folderName);
         var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
         if (!string.IsNullOrEmpty(appData))
         {
-            return Path.Combine(appData, "Troven");
+            return Path.Combine(appData, folderName);
         }
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (!string.IsNullOrEmpty(home))
         {
-            return Path.Combine(home, ".local", "share", "Troven");
+            return Path.Combine(home, ".local", "share", folderName);
         }
-        return Path.Combine(Directory.GetCurrentDirectory(), "Troven");
+        return Path.Combine(Directory.GetCurrentDirectory(), folderName);
     }
 
     /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not an integer.</summary>

@@ -5,7 +5,6 @@ public enum UiIcon
 {
     None,
     Circle,
-    Coin,
     Heart,
     Star,
     Hand,

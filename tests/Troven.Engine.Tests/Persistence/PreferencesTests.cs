@@ -138,6 +138,6 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void Default_data_directory_ends_in_the_game_folder() =>
-        Assert.Equal("Troven", Path.GetFileName(Preferences.DefaultDataDirectory()));
+    public void Default_data_directory_ends_in_the_named_folder() =>
+        Assert.Equal("SomeGame", Path.GetFileName(Preferences.DefaultDataDirectory("SomeGame")));
 }

@@ -20,7 +20,7 @@ public class LayerTests
     [InlineData(PhysicsLayers.IGNORE, PhysicsLayers.IGNORE, null, false)]
     [InlineData(LAYER_A, LAYER_B, false, false)]
     [InlineData(LAYER_A, LAYER_B, true, true)]
-    [InlineData(PhysicsLayers.ENEMY_BODY_PART, PhysicsLayers.IGNORE, true, true)]
+    [InlineData(LAYER_A, PhysicsLayers.IGNORE, true, true)]
     public void MatrixDecidesWhetherTriggersAndContactsHappen(int runnerLayer, int otherLayer, bool? set, bool expected)
     {
         var f = new PhysicsFixture();
@@ -46,7 +46,5 @@ public class LayerTests
     public void NamedLayersExist()
     {
         Assert.Equal(PhysicsLayers.IGNORE, Layers.Require("Ignore"));
-        PhysicsLayers.EnsureDefined();
-        Assert.True(Layers.NameToLayer("EnemyBodyPart") >= 0);
     }
 }

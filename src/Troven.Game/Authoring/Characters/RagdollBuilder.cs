@@ -1,6 +1,7 @@
 using System.Numerics;
 using Troven.Engine;
 using Troven.Engine.Physics;
+using Troven.Game.Authoring.Levels;
 
 namespace Troven.Game.Authoring.Characters;
 
@@ -11,30 +12,14 @@ namespace Troven.Game.Authoring.Characters;
 /// </summary>
 public static class RagdollBuilder
 {
-    /// <summary>Layer of ragdoll parts: touches the world but not other ragdoll parts, so joints never fight contacts.</summary>
-    public const string RAGDOLL_LAYER = "Ragdoll";
-
-    /// <summary>Where <see cref="RAGDOLL_LAYER"/> is defined when nothing else holds it.</summary>
-    public const int RAGDOLL_LAYER_INDEX = 9;
-
-    /// <summary>The ragdoll layer's index, defining the layer on first use.</summary>
-    public static int PlayerRagdollLayer()
-    {
-        int index = Layers.NameToLayer(RAGDOLL_LAYER);
-        if (index < 0)
-        {
-            Layers.Define(RAGDOLL_LAYER_INDEX, RAGDOLL_LAYER);
-            index = RAGDOLL_LAYER_INDEX;
-        }
-        return index;
-    }
+    /// <summary>The ragdoll layer's index.</summary>
+    public static int PlayerRagdollLayer() => GameLayers.Index(GameLayers.RAGDOLL);
 
     /// <summary>Keeps the parts of one ragdoll from colliding with each other, also once an enemy's parts move to "EnemyBodyPart".</summary>
     public static void ConfigureLayers(PhysicsWorld world)
     {
-        PhysicsLayers.EnsureDefined();
         int ragdoll = PlayerRagdollLayer();
-        int enemyPart = Layers.Require("EnemyBodyPart");
+        int enemyPart = GameLayers.Index(GameLayers.ENEMY_BODY_PART);
         world.Layers.SetCollision(ragdoll, ragdoll, false);
         world.Layers.SetCollision(enemyPart, enemyPart, false);
         world.Layers.SetCollision(ragdoll, enemyPart, false);

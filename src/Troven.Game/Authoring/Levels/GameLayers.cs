@@ -1,3 +1,4 @@
+using Modules.Zorvek.Misc;
 using Troven.Engine;
 using Troven.Engine.Physics;
 using Troven.Game.Authoring.Characters;
@@ -21,9 +22,16 @@ public static class GameLayers
     public const string PODIUM = "Podium";
     public const string GROUND = "Ground";
 
-    /// <summary>Our layers from this index on; 8 and 9 hold the ragdoll layers.</summary>
-    public const int FIRST_INDEX = 10;
+    /// <summary>Ragdoll parts: they touch the world but not each other, so joints never fight contacts.</summary>
+    public const string RAGDOLL = "Ragdoll";
+    public const string ENEMY_BODY_PART = EnemyAnimManager.ENEMY_BODY_PART_LAYER;
 
+    /// <summary>Our layers from this index on, the engine's own below it.</summary>
+    public const int FIRST_INDEX = 8;
+
+    // Ragdoll parts keep touching whatever is not ours (only their own kind is cut, by the ragdoll
+    // builder); everything else the game places touches exactly what the list below says.
+    private static readonly string[] _ragdolls = [ENEMY_BODY_PART, RAGDOLL];
     private static readonly string[] _ours = [PLAYER, ENEMY, COLLECTABLE, WALL, WALL_ZONE, WALL_HIT, PODIUM, GROUND];
 
     private static readonly (string A, string B)[] _touching =
@@ -36,22 +44,22 @@ public static class GameLayers
         (ENEMY, WALL_HIT),
         (WALL, WALL),
         (WALL, GROUND),
-        (WALL, "EnemyBodyPart"),
-        (GROUND, RagdollBuilder.RAGDOLL_LAYER),
-        (GROUND, "EnemyBodyPart"),
+        (WALL, ENEMY_BODY_PART),
+        (GROUND, RAGDOLL),
+        (GROUND, ENEMY_BODY_PART),
     ];
 
     /// <summary>Names the layers (once per process).</summary>
     public static void Define()
     {
-        PhysicsLayers.EnsureDefined();
-        RagdollBuilder.PlayerRagdollLayer();
-        for (int i = 0; i < _ours.Length; i++)
+        int index = FIRST_INDEX;
+        foreach (string name in (ReadOnlySpan<string>)[.. _ragdolls, .. _ours])
         {
-            if (Layers.NameToLayer(_ours[i]) < 0)
+            if (Layers.NameToLayer(name) < 0)
             {
-                Layers.Define(FIRST_INDEX + i, _ours[i]);
+                Layers.Define(index, name);
             }
+            index++;
         }
     }
 
@@ -60,7 +68,6 @@ public static class GameLayers
     {
         ArgumentNullException.ThrowIfNull(world);
         Define();
-        RagdollBuilder.ConfigureLayers(world);
         foreach (string name in _ours)
         {
             int layer = Layers.Require(name);
@@ -73,6 +80,7 @@ public static class GameLayers
         {
             world.Layers.SetCollision(a, b, true);
         }
+        RagdollBuilder.ConfigureLayers(world);
     }
 
     /// <summary>The index of one of the game's layers.</summary>

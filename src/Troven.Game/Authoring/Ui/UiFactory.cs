@@ -118,4 +118,26 @@ public static class UiFactory
         image.RaycastTarget = false;
         return image;
     }
+
+    /// <summary>
+    /// A coin of <paramref name="size"/> centred at <paramref name="position"/>: a disc in <paramref name="color"/>,
+    /// a darker face and an upright bar, built from the toolkit's circle and a rounded panel.
+    /// </summary>
+    public static Image Coin(SceneObject parent, string name, Vector2 position, float size, Color color)
+    {
+        Image coin = Icon(parent, name, UiIcon.Circle, position, size, color);
+        Icon(coin.SceneObject, "Face", UiIcon.Circle, Vector2.Zero, size * 0.72f, Darker(color, 0.82f));
+        // An icon fills 80 % of its box, so the bar's measures are taken from that disc's radius.
+        float radius = size * 0.4f;
+        Image bar = Panel(coin.SceneObject, "Bar", Vector2.Zero, new Vector2(radius * 0.24f, radius * 0.84f), color, radius * 0.12f);
+        bar.RaycastTarget = false;
+        return coin;
+    }
+
+    /// <summary><paramref name="color"/> with each channel scaled by <paramref name="k"/>, on whole 8-bit steps as the screen shows them.</summary>
+    private static Color Darker(Color color, float k)
+    {
+        static float Channel(float c, float k) => MathF.Floor(MathF.Round(Math.Clamp(c, 0f, 1f) * 255f) * k) / 255f;
+        return new Color(Channel(color.R, k), Channel(color.G, k), Channel(color.B, k), color.A);
+    }
 }

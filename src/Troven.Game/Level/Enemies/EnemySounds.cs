@@ -1,3 +1,4 @@
+using Modules.Utils;
 using Troven.Engine;
 using Troven.Engine.Audio;
 
@@ -10,5 +11,5 @@ public static class EnemySounds
     public const string RUNNER_BEATEN = "impact";
 
     public static void Play(string name) =>
-        Runtime.CurrentOrNull?.Services.Get<IAudioBackend>()?.Play(SoundSynth.Get(name));
+        Runtime.CurrentOrNull?.Services.Get<IAudioBackend>()?.Play(GameSounds.Get(name));
 }

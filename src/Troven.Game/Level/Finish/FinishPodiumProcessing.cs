@@ -170,7 +170,7 @@ public sealed class FinishPodiumProcessing : IRunSystem
             model.SetParent(podium.podiumTr, worldPositionStays: true);
         }
         podium.vfxGO?.SetActive(true);
-        Runtime.CurrentOrNull?.Services.Get<IAudioBackend>()?.Play(SoundSynth.Get(ARRIVAL_SOUND));
+        Runtime.CurrentOrNull?.Services.Get<IAudioBackend>()?.Play(GameSounds.Get(ARRIVAL_SOUND));
         _isPlayerReachedPodiumCenter = true;
         podium.podiumTr?.TweenLocalRotation(new Vector3(0f, 180f, 0f), _config.rot180Dur);
         _lastShownSignTime = _timeService.Time;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Modules.Currency;
 using Modules.EventGroup;
 using Modules.UPhysics;
+using Modules.Utils;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
 using Modules.Zorvek.Misc;
@@ -70,7 +71,7 @@ public sealed class GoldCollectablePickProcessing : IRunSystem
             _triggered.Get1(i).animator?.PlayPickedAnim(
                 _gameConfig.collectableDownscaleV3, _gameConfig.collectableVfxDownscaleV3, _gameConfig.collectableDownscaleSpeed);
             _triggered.GetEntity(i).Get<CollectedTag>();
-            Runtime.CurrentOrNull?.Services.Get<IAudioBackend>()?.Play(SoundSynth.Get(PICK_SOUND));
+            Runtime.CurrentOrNull?.Services.Get<IAudioBackend>()?.Play(GameSounds.Get(PICK_SOUND));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.Utils;
 using Troven.Engine;
 using Troven.Engine.Audio;
 using Troven.Engine.Rendering;
@@ -66,7 +67,7 @@ public static class WallBurstEffect
         chips.Play();
         dust.Play();
         burst.Destroy(LIFETIME);
-        runtime.Services.Get<IAudioBackend>()?.Play(SoundSynth.Get(SOUND));
+        runtime.Services.Get<IAudioBackend>()?.Play(GameSounds.Get(SOUND));
         return burst;
     }
 

@@ -1,3 +1,4 @@
+using Modules.Utils;
 using Troven.Engine;
 using Troven.Engine.Audio;
 using Troven.Engine.Cameras;
@@ -47,7 +48,7 @@ public sealed class DesktopHaptics : IHapticsBackend
     {
         PlayCount++;
         FindBrain()?.Shake.Start(amplitude, seconds);
-        _runtime.Services.Get<IAudioBackend>()?.Play(SoundSynth.Get(sound));
+        _runtime.Services.Get<IAudioBackend>()?.Play(GameSounds.Get(sound));
     }
 
     private CameraBrain? FindBrain()

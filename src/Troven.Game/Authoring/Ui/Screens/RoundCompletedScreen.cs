@@ -33,7 +33,7 @@ public static class RoundCompletedScreen
 
         Image reward = UiFactory.Panel(card, "Reward", new Vector2(0, -10), new Vector2(300, 96), UiPalette.Gold.WithAlpha(0.25f), 48, 3f);
         reward.RaycastTarget = false;
-        UiFactory.Icon(reward.SceneObject, "Coin", UiIcon.Coin, new Vector2(-88, 0), 66, UiPalette.Gold);
+        UiFactory.Coin(reward.SceneObject, "Coin", new Vector2(-88, 0), 66, UiPalette.Gold);
         Label amount = UiFactory.Label(reward.SceneObject, "EarnedMoney", "+0", new Vector2(34, 0), new Vector2(190, 96), 60);
         EarnedMoneyPanel earned = reward.SceneObject.AddBehaviour<EarnedMoneyPanel>();
         earned.EarnedMoneyTxt = amount;

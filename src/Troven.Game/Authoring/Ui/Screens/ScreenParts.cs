@@ -72,7 +72,7 @@ public static class ScreenParts
         Image pill = UiFactory.Panel(safe, "WalletPill", Vector2.Zero, size, UiPalette.PanelBack, size.Y * 0.5f, UiFactory.OUTLINE);
         UiFactory.Place(pill.SceneObject, TopRight, new Vector2(-MARGIN, MARGIN), size);
         pill.RaycastTarget = false;
-        UiFactory.Icon(pill.SceneObject, "Coin", UiIcon.Coin, new Vector2(-62, 0), 46, UiPalette.Gold);
+        UiFactory.Coin(pill.SceneObject, "Coin", new Vector2(-62, 0), 46, UiPalette.Gold);
         Label text = UiFactory.Label(pill.SceneObject, "WalletText", "0", new Vector2(22, 0), new Vector2(130, PILL_HEIGHT), 34);
         WalletUI wallet = pill.SceneObject.AddBehaviour<WalletUI>();
         wallet.Wallet = WalletType.Player;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Troven.Engine;
 
-namespace Troven.Engine.Raylib;
+namespace Troven.Samples;
 
 /// <summary>Moves a bench figure back and forth and bobs it, so the bench pays for moving transforms.</summary>
 internal sealed class BenchRunner : Behaviour

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Troven.Engine;
 using Troven.Engine.Rendering;
 using Troven.Engine.Scenes;
 
-namespace Troven.Engine.Raylib;
+namespace Troven.Samples;
 
 /// <summary>
 /// A small scene that shows every renderer feature at once: a road with merged static kerb posts,

@@ -2,8 +2,9 @@ using System.Numerics;
 using Troven.Engine;
 using Troven.Engine.Scenes;
 using Troven.Engine.UI;
+using Troven.Game.Authoring.Ui;
 
-namespace Troven.Game.Authoring.Ui;
+namespace Troven.Samples;
 
 /// <summary>
 /// A screen that shows every toolkit piece over the 3D test scene: a top bar with the level and a coin
@@ -26,7 +27,7 @@ public static class UiTestScreen
 
         Image coins = UiFactory.Panel(safe, "CoinPill", Vector2.Zero, new Vector2(200, 64), UiPalette.PanelBack, 32, UiFactory.OUTLINE);
         UiFactory.Place(coins.SceneObject, new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 64));
-        UiFactory.Icon(coins.SceneObject, "Coin", UiIcon.Coin, new Vector2(-62, 0), 46, UiPalette.Gold);
+        UiFactory.Coin(coins.SceneObject, "Coin", new Vector2(-62, 0), 46, UiPalette.Gold);
         UiFactory.Label(coins.SceneObject, "CoinText", "125", new Vector2(22, 0), new Vector2(130, 64), 34);
 
         // Strength bar under the top bar, so it clears the pills in a portrait window too.

@@ -4,31 +4,42 @@ using Troven.Engine.Cameras;
 using Troven.Engine.Raylib;
 using Troven.Engine.Rendering;
 using Troven.Engine.Scenes;
-using Troven.Game.Authoring.Demo;
+using Troven.Desktop;
 using Troven.Game.Authoring.Ui;
 
-namespace Troven.Desktop;
+namespace Troven.Samples;
 
-/// <summary>Scenes for looking at engine features by themselves (<c>--scene NAME</c>).</summary>
-public static class DemoScenes
+/// <summary>The demo scenes (the renderer's test scene, the characters) and the render benchmark.</summary>
+public sealed class SampleCatalog : ISampleCatalog
 {
-    public static readonly IReadOnlyList<string> Names = ["render-test", CharacterDemoScene.NAME];
+    public const string RENDER_TEST = "render-test";
+    public const string RENDER_BENCH = "render";
 
-    /// <summary>Registers the demo scene <paramref name="name"/>; false when there is none of that name.</summary>
-    public static bool TryRegister(Runtime runtime, string name)
+    public IReadOnlyList<string> SceneNames { get; } = [RENDER_TEST, CharacterDemoScene.NAME];
+
+    public IReadOnlyList<string> BenchNames { get; } = [RENDER_BENCH];
+
+    public void RegisterScene(Runtime runtime, string name)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         switch (name)
         {
-            case "render-test":
+            case RENDER_TEST:
                 runtime.Scenes.Register(name, BuildRenderTest);
-                return true;
+                break;
             case CharacterDemoScene.NAME:
                 runtime.Scenes.Register(name, CharacterDemoScene.Build);
-                return true;
+                break;
             default:
-                return false;
+                throw new ArgumentException($"no scene \"{name}\"", nameof(name));
         }
     }
+
+    public int RunBench(string name, HostOptions options) => name switch
+    {
+        RENDER_BENCH => RenderBench.Run(options),
+        _ => throw new ArgumentException($"no benchmark \"{name}\"", nameof(name)),
+    };
 
     /// <summary>The renderer's test scene seen through a virtual camera, with a UI screen on top.</summary>
     private static void BuildRenderTest(Scene scene)

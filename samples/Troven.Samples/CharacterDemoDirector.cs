@@ -9,7 +9,7 @@ using Troven.Engine.Splines;
 using Troven.Engine.Timing;
 using Troven.Game.Authoring.Characters;
 
-namespace Troven.Game.Authoring.Demo;
+namespace Troven.Samples;
 
 /// <summary>
 /// Builds the stations of the character demo and plays their loops. Each station is a small routine:

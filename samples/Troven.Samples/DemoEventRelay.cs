@@ -1,7 +1,7 @@
 using Troven.Engine;
 using Troven.Engine.Animation;
 
-namespace Troven.Game.Authoring.Demo;
+namespace Troven.Samples;
 
 /// <summary>Passes the clip events of the animator on its object to another receiver.</summary>
 public sealed class DemoEventRelay : Behaviour, IAnimationEventReceiver

@@ -4,7 +4,7 @@ using Troven.Engine.Physics;
 using Troven.Engine.Rendering;
 using Troven.Engine.Scenes;
 
-namespace Troven.Game.Authoring.Demo;
+namespace Troven.Samples;
 
 /// <summary>
 /// A showcase of the characters: a runner lapping a curved track through its blends, one climbing a

@@ -1,80 +1,42 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Troven.Engine;
+using Troven.Engine.Raylib;
 using Troven.Engine.Raylib.Rendering;
 using Troven.Engine.Rendering;
-using static Raylib_cs.Raylib;
 
-namespace Troven.Engine.Raylib;
+namespace Troven.Samples;
 
 /// <summary>
 /// Measures the renderer in a real window: the mean frame time of an empty scene (camera and sky) and
 /// of a level-sized scene (2,000 static boxes along a road, 50 running primitive figures with shadows),
 /// same window, same run. Prints one fact per line.
 /// </summary>
-public static class RenderBench
+internal static class RenderBench
 {
     private const int WARM_UP_FRAMES = 60;
     private const int MEASURED_FRAMES = 300;
 
     public static int Run(HostOptions options)
     {
-        if (!DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.NO_DISPLAY_MESSAGE);
-            return 3;
-        }
-        if (!RaylibHost.OpenWindow(options, vsync: false))
+        using WindowFrameTimer? timer = WindowFrameTimer.Open(options);
+        if (timer == null)
         {
             return 3;
         }
-        SetTargetFPS(0);
-        try
-        {
-            (double empty, RenderStats _) = Measure(BuildEmpty);
-            (double bench, RenderStats stats) = Measure(BuildBench);
-            CultureInfo inv = CultureInfo.InvariantCulture;
-            Console.WriteLine($"window: {GetScreenWidth()}x{GetScreenHeight()}");
-            Console.WriteLine($"msaa: {(options.Msaa ? "on" : "off")}");
-            Console.WriteLine(string.Create(inv, $"empty_frame_ms: {empty:F3}"));
-            Console.WriteLine(string.Create(inv, $"bench_frame_ms: {bench:F3}"));
-            Console.WriteLine(string.Create(inv, $"ratio: {bench / empty:F2}"));
-            Console.WriteLine($"bench_draw_calls: {stats.DrawCalls}");
-            Console.WriteLine($"bench_objects_drawn: {stats.Instances}");
-            Console.WriteLine($"bench_objects_culled: {stats.Culled}");
-        }
-        finally
-        {
-            CloseWindow();
-        }
+        (double empty, RenderStats _) = timer.Measure(BuildEmpty, WARM_UP_FRAMES, MEASURED_FRAMES);
+        (double bench, RenderStats stats) = timer.Measure(BuildBench, WARM_UP_FRAMES, MEASURED_FRAMES);
+        CultureInfo inv = CultureInfo.InvariantCulture;
+        (int width, int height) = timer.WindowSize;
+        Console.WriteLine($"window: {width}x{height}");
+        Console.WriteLine($"msaa: {(options.Msaa ? "on" : "off")}");
+        Console.WriteLine(string.Create(inv, $"empty_frame_ms: {empty:F3}"));
+        Console.WriteLine(string.Create(inv, $"bench_frame_ms: {bench:F3}"));
+        Console.WriteLine(string.Create(inv, $"ratio: {bench / empty:F2}"));
+        Console.WriteLine($"bench_draw_calls: {stats.DrawCalls}");
+        Console.WriteLine($"bench_objects_drawn: {stats.Instances}");
+        Console.WriteLine($"bench_objects_culled: {stats.Culled}");
         return 0;
-    }
-
-    private static (double Ms, RenderStats Stats) Measure(Action<Runtime> build)
-    {
-        var runtime = new Runtime(1) { IsHeadless = false };
-        runtime.Scenes.Register("bench", _ => build(runtime));
-        runtime.Scenes.LoadSceneNow(0);
-        using var renderer = new SceneRenderer(runtime);
-        runtime.AddPhaseHandler(FramePhase.Render, renderer.Render, 0);
-        var clock = new Stopwatch();
-        double total = 0;
-        for (int i = 0; i < WARM_UP_FRAMES + MEASURED_FRAMES; i++)
-        {
-            clock.Restart();
-            runtime.ScreenWidth = GetScreenWidth();
-            runtime.ScreenHeight = GetScreenHeight();
-            runtime.Tick(1f / 60f);
-            BeginDrawing();
-            ClearBackground(RaylibConvert.ToRaylib(RenderSettings.Of(runtime).SkyHorizonColor));
-            runtime.Render();
-            EndDrawing();
-            if (i >= WARM_UP_FRAMES)
-            {
-                total += clock.Elapsed.TotalMilliseconds;
-            }
-        }
-        return (total / MEASURED_FRAMES, renderer.LastStats);
     }
 
     private static void BuildEmpty(Runtime runtime)
