@@ -32,7 +32,7 @@ public class GameFrameBench
     // Into the run far enough that the level's set-up (static batching a second in) is behind it.
     private const int FRAMES_INTO_RUN = 240;
 
-    private readonly string _contentDir = FindContentDirectory();
+    private readonly string _contentDir = ContentFolder.Find();
     private Runtime _runtime = null!;
     private string _dataDir = string.Empty;
 
@@ -101,19 +101,5 @@ public class GameFrameBench
             index++;
         }
         throw new InvalidOperationException($"{path} does not list level '{address}'");
-    }
-
-    // The benchmark runs from a generated folder under bin/, so the repository's content is found upwards.
-    private static string FindContentDirectory()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "levels")))
-            {
-                return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("no content/levels folder above " + AppContext.BaseDirectory);
     }
 }

@@ -103,6 +103,7 @@ public sealed class SplinePath : Behaviour
     {
         _dirty = false;
         _builtVersion = Transform.Version;
+        BuildCount++;
         int n = _points.Count;
         if (n == 0)
         {
@@ -176,16 +177,7 @@ public sealed class SplinePath : Behaviour
         double bestDistance = 0;
         for (int i = 0; i < _sampleCount - 1; i++)
         {
-            Vector3 a = _samplePositions[i];
-            Vector3 ab = _samplePositions[i + 1] - a;
-            float lenSq = ab.LengthSquared();
-            float t = lenSq > 0 ? Math.Clamp(Vector3.Dot(worldPoint - a, ab) / lenSq, 0f, 1f) : 0f;
-            float d = Vector3.DistanceSquared(worldPoint, a + ab * t);
-            if (d < best)
-            {
-                best = d;
-                bestDistance = _sampleDistances[i] + (_sampleDistances[i + 1] - _sampleDistances[i]) * t;
-            }
+            ProjectOntoPiece(i, worldPoint, ref best, ref bestDistance);
         }
         return Evaluate(bestDistance);
     }
@@ -215,9 +207,38 @@ public sealed class SplinePath : Behaviour
 
     internal JunctionMark GetJunction(int index) => _junctions[index];
 
+    /// <summary>Counts the rebuilds of the table, so that what was derived from it can tell it is stale.</summary>
+    internal int BuildCount { get; private set; }
+
+    /// <summary>Straight pieces between consecutive samples of the table.</summary>
+    internal int PieceCount => Math.Max(0, _sampleCount - 1);
+
+    internal Vector3 SamplePosition(int index) => _samplePositions[index];
+
+    /// <summary>
+    /// Keeps the nearer of the best so far and the nearest point of piece <paramref name="piece"/>; the first
+    /// of equally near pieces wins. Every projection goes through here, so that one over some of the pieces
+    /// gives exactly the result of one over all of them whenever the nearest piece is among them.
+    /// </summary>
+    internal void ProjectOntoPiece(int piece, Vector3 worldPoint, ref double best, ref double bestDistance)
+    {
+        Vector3 a = _samplePositions[piece];
+        Vector3 ab = _samplePositions[piece + 1] - a;
+        float lenSq = ab.LengthSquared();
+        float t = lenSq > 0 ? Math.Clamp(Vector3.Dot(worldPoint - a, ab) / lenSq, 0f, 1f) : 0f;
+        float d = Vector3.DistanceSquared(worldPoint, a + ab * t);
+        if (d < best)
+        {
+            best = d;
+            bestDistance = _sampleDistances[piece] + (_sampleDistances[piece + 1] - _sampleDistances[piece]) * t;
+        }
+    }
+
+    internal bool NeedsRebuild => _dirty || _builtVersion != Transform.Version;
+
     internal void EnsureBuilt()
     {
-        if (_dirty || _builtVersion != Transform.Version)
+        if (NeedsRebuild)
         {
             Rebuild();
         }

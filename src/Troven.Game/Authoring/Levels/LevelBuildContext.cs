@@ -11,6 +11,7 @@ namespace Troven.Game.Authoring.Levels;
 public sealed class LevelBuildContext
 {
     private readonly Dictionary<string, SplinePath> _splines = new(StringComparer.Ordinal);
+    private SplineProximityGrid? _decks;
 
     public LevelBuildContext(string filePath, LevelFile level, SceneObject root)
     {
@@ -32,7 +33,22 @@ public sealed class LevelBuildContext
 
     public IReadOnlyDictionary<string, SplinePath> Splines => _splines;
 
-    public void AddSpline(string id, SplinePath path) => _splines[id] = path;
+    public void AddSpline(string id, SplinePath path)
+    {
+        _splines[id] = path;
+        _decks = null;
+    }
+
+    /// <summary>
+    /// The splines near a point, for the deck outline: a point that passes the deck test of
+    /// <see cref="RoadBuilder"/> lies within the half width, 0.3 m along and 1 m up of a spline, and a metre
+    /// more covers the difference between the sampled curve the grid holds and the curve itself.
+    /// </summary>
+    public SplineProximityGrid Decks =>
+        _decks ??= new SplineProximityGrid(_splines.Values, MathF.Sqrt(HalfWidth * HalfWidth + 0.3f * 0.3f + 1f) + 1f);
+
+    /// <summary>Reused by each deck test, so that the thousands of them allocate nothing.</summary>
+    public List<(SplinePath Spline, SplineSample Sample)> NearbySplines { get; } = new();
 
     /// <summary>Rejects the file: <paramref name="jsonPath"/> names the value at fault.</summary>
     public ContentException Fail(string jsonPath, string reason) => new(FilePath, jsonPath, reason);

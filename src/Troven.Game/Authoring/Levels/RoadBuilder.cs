@@ -347,13 +347,14 @@ public static class RoadBuilder
     private static bool OnOtherDeck(LevelBuildContext ctx, SplinePath own, Vector3 p, float reach)
     {
         float half = ctx.HalfWidth - reach;
-        foreach (SplinePath other in ctx.Splines.Values)
+        List<(SplinePath Spline, SplineSample Sample)> near = ctx.NearbySplines;
+        ctx.Decks.ProjectNear(p, near);
+        foreach ((SplinePath other, SplineSample on) in near)
         {
             if (ReferenceEquals(other, own))
             {
                 continue;
             }
-            SplineSample on = other.Project(p);
             Vector3 d = p - on.Position;
             if (MathF.Abs(Vector3.Dot(d, on.Right)) < half && MathF.Abs(Vector3.Dot(d, on.Direction)) < 0.3f
                 && MathF.Abs(Vector3.Dot(d, on.Up)) < 1f)

@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Troven.Engine.Splines;
+
+/// <summary>
+/// Nearest points on several splines at once for many query points, looking only at the stretches of curve
+/// near each point. A flat grid over the ground (x and z; heights are left to the caller's own test) lists,
+/// per cell, the pieces of sampled curve that come within <see cref="Radius"/> of it, so a query costs the
+/// same however long the road is, where <see cref="SplinePath.Project"/> walks the whole of every spline.
+/// </summary>
+/// <remarks>
+/// A snapshot of the splines' tables: a spline rebuilt afterwards (its points edited or its object moved) makes
+/// a query throw. Meant for building: the grid is made once, then asked thousands of times.
+/// </remarks>
+public sealed class SplineProximityGrid
+{
+    private readonly SplinePath[] _splines;
+    private readonly int[] _builds;
+    private readonly float _cellSize;
+
+    // Per cell, runs of consecutive pieces sorted by spline and then by piece, so each spline's pieces come in
+    // the order in which a whole-spline projection meets them. A road passes a cell in one run or a few.
+    private readonly Dictionary<long, List<(int Spline, int First, int Last)>> _cells = new();
+
+    /// <summary>Indexes the splines as they are now.</summary>
+    /// <param name="splines">The splines; their order is the order of the results.</param>
+    /// <param name="radius">How far from a query point a curve is still reported, in metres.</param>
+    public SplineProximityGrid(IEnumerable<SplinePath> splines, float radius)
+    {
+        ArgumentNullException.ThrowIfNull(splines);
+        if (!(radius > 0f) || !float.IsFinite(radius))
+        {
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be a positive number of metres.");
+        }
+        Radius = radius;
+        _splines = [.. splines];
+        _builds = new int[_splines.Length];
+        _cellSize = radius * 2f;
+        for (int s = 0; s < _splines.Length; s++)
+        {
+            SplinePath spline = _splines[s];
+            spline.EnsureBuilt();
+            _builds[s] = spline.BuildCount;
+            for (int piece = 0; piece < spline.PieceCount; piece++)
+            {
+                Vector3 a = spline.SamplePosition(piece);
+                Vector3 b = spline.SamplePosition(piece + 1);
+                int x0 = Cell(MathF.Min(a.X, b.X) - radius);
+                int x1 = Cell(MathF.Max(a.X, b.X) + radius);
+                int z0 = Cell(MathF.Min(a.Z, b.Z) - radius);
+                int z1 = Cell(MathF.Max(a.Z, b.Z) + radius);
+                for (int x = x0; x <= x1; x++)
+                {
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        long key = Key(x, z);
+                        if (!_cells.TryGetValue(key, out List<(int Spline, int First, int Last)>? runs))
+                        {
+                            runs = new List<(int, int, int)>();
+                            _cells.Add(key, runs);
+                        }
+                        if (runs.Count > 0 && runs[^1].Spline == s && runs[^1].Last == piece - 1)
+                        {
+                            runs[^1] = (s, runs[^1].First, piece);
+                        }
+                        else
+                        {
+                            runs.Add((s, piece, piece));
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>How far from a query point a curve is still reported, in metres.</summary>
+    public float Radius { get; }
+
+    /// <summary>
+    /// Projects <paramref name="point"/> onto every spline whose sampled curve passes within <see cref="Radius"/>
+    /// of it, in the order the splines were given, each with exactly the sample <see cref="SplinePath.Project"/>
+    /// gives. A spline that passes a little further off, or above or below, may be reported too, with the
+    /// nearest of its samples near the point.
+    /// </summary>
+    /// <param name="point">The query point in world space.</param>
+    /// <param name="results">Cleared, then filled with the splines and their nearest samples.</param>
+    public void ProjectNear(Vector3 point, List<(SplinePath Spline, SplineSample Sample)> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!_cells.TryGetValue(Key(Cell(point.X), Cell(point.Z)), out List<(int Spline, int First, int Last)>? runs))
+        {
+            return;
+        }
+        int k = 0;
+        while (k < runs.Count)
+        {
+            int s = runs[k].Spline;
+            SplinePath spline = _splines[s];
+            if (spline.BuildCount != _builds[s] || spline.NeedsRebuild)
+            {
+                throw new InvalidOperationException($"Spline '{spline.SceneObject.Name}' changed after the proximity grid was made.");
+            }
+            double best = double.MaxValue;
+            double bestDistance = 0;
+            for (; k < runs.Count && runs[k].Spline == s; k++)
+            {
+                for (int piece = runs[k].First; piece <= runs[k].Last; piece++)
+                {
+                    spline.ProjectOntoPiece(piece, point, ref best, ref bestDistance);
+                }
+            }
+            results.Add((spline, spline.Evaluate(bestDistance)));
+        }
+    }
+
+    private int Cell(float coordinate) => (int)MathF.Floor(coordinate / _cellSize);
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+}
