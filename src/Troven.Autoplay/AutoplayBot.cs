@@ -90,7 +90,7 @@ public sealed class AutoplayBot : IInputSource
 
     private void Decide(int w, int h)
     {
-        EcsStartup? ecs = _runtime.Scenes.ActiveScene?.FindBehaviour<EcsStartup>();
+        EcsStartup? ecs = FindEcs();
         World? world = ecs?.World;
         if (world == null || !world.IsAlive)
         {
@@ -200,6 +200,21 @@ public sealed class AutoplayBot : IInputSource
                 roots[r].GetBehavioursInChildren(results);
             }
         }
+    }
+
+    /// <summary>The game's world owner, in whichever loaded scene it is: a level scene may be the active one.</summary>
+    private EcsStartup? FindEcs()
+    {
+        IReadOnlyList<Troven.Engine.Scenes.Scene> scenes = _runtime.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            EcsStartup? ecs = scenes[s].FindBehaviour<EcsStartup>();
+            if (ecs != null)
+            {
+                return ecs;
+            }
+        }
+        return null;
     }
 
     private static LevelDataHolder? LevelDataOf(EcsStartup ecs)

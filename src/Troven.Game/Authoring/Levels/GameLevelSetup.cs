@@ -52,10 +52,13 @@ public static class GameLevelSetup
 
         var spawnerObject = new SceneObject("LevelSpawner");
         LevelSpawnerProvider spawner = spawnerObject.AddBehaviour<LevelSpawnerProvider>();
+        LevelSpawnerConfig mode = LoadSpawnerConfig(runtime);
+        spawner.SpawnerMode = mode.SpawnerMode;
         spawner.Levels = LoadLevels(runtime);
         spawner.LevelLoadingView = loadingView;
         spawner.AdditiveSceneSpawnerConfig = new AdditiveSceneModeSpawnConfig
         {
+            SwitchMode = mode.SwitchMode,
             SceneNames = LevelScenes.Register(runtime, spawner.Levels.Levels),
             ShuffleStartId = spawner.Levels.ShuffleStartId,
         };
@@ -79,6 +82,19 @@ public static class GameLevelSetup
         }
         Log.Error("<color=darkblue>LevelSpawner:</color> " + error);
         return new LevelsCollection();
+    }
+
+    /// <summary>The spawner mode from content/settings/LevelSpawnerConfig.json; a broken or missing file is reported and levels load by address.</summary>
+    public static LevelSpawnerConfig LoadSpawnerConfig(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var loader = new SettingsLoader(Path.Combine(runtime.ContentDirectory, "settings"));
+        if (loader.TryLoad(out LevelSpawnerConfig? config, out string? error))
+        {
+            return config;
+        }
+        Log.Error("<color=darkblue>LevelSpawner:</color> " + error);
+        return new LevelSpawnerConfig();
     }
 
     private static Troven.Engine.Cameras.VirtualCamera VirtualCameraOn(SceneObject rig, string name, Vector3 followOffset, Vector3 trackedOffset)
