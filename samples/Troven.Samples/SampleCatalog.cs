@@ -5,7 +5,6 @@ using Troven.Engine.Raylib;
 using Troven.Engine.Rendering;
 using Troven.Engine.Scenes;
 using Troven.Desktop;
-using Troven.Game.Authoring.Ui;
 
 namespace Troven.Samples;
 
@@ -51,7 +50,7 @@ public sealed class SampleCatalog : ISampleCatalog
         var focus = new SceneObject("CameraFocus");
         focus.Transform.Position = new Vector3(0f, 1f, 7f);
         var rig = new SceneObject("GameplayCamera");
-        VirtualCamera vcam = rig.AddBehaviour<VirtualCamera>();
+        CameraShot vcam = rig.AddBehaviour<CameraShot>();
         vcam.Follow = focus.Transform;
         vcam.LookAt = focus.Transform;
         vcam.FollowOffset = new Vector3(0f, 4.5f, -15.5f);

@@ -3,7 +3,6 @@ using Modules.App;
 using Modules.EventGroup;
 using Modules.PlayerLevel;
 using Modules.Root.ECS;
-using Modules.ViewHub;
 using Modules.Zorvek;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
@@ -27,7 +26,6 @@ public sealed class AutoplayBot : IInputSource
 {
     /// <summary>Frames a person takes to react to a button that appeared.</summary>
     private const int REACTION_FRAMES = 24;
-    private const float LOOKAHEAD_METRES = 32f;
     /// <summary>Screen widths a thumb sweeps in a second, at most; per second so a slow window steers as well as 60 fps.</summary>
     private const float MAX_DRAG_PER_SECOND = 2.1f;
 

@@ -45,13 +45,6 @@ public sealed class PhysicsLayers
 
     public bool CanCollide(string a, string b) => CanCollide(Layers.Require(a), Layers.Require(b));
 
-    /// <summary>The layers that layer <paramref name="layer"/> touches, as a bit mask.</summary>
-    public int MaskOf(int layer)
-    {
-        CheckIndex(layer);
-        return _masks[layer];
-    }
-
     private static void CheckIndex(int layer)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(layer);

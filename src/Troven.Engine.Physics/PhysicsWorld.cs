@@ -91,12 +91,6 @@ public sealed class PhysicsWorld : IDisposable
         set => _world.SubstepCount = value;
     }
 
-    /// <summary>Bodies in the simulation (one per rigid body, one per static collider).</summary>
-    public int BodyCount => _bodies.Count;
-
-    /// <summary>Pairs with a trigger or a kinematic body that touch after the last step.</summary>
-    public int TouchingPairCount => _touching.Count;
-
     internal float StepSeconds { get; private set; } = 1f / 60f;
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds and delivers what began. Runs in every fixed step.</summary>

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Troven.Engine.Audio;
-using Troven.Engine.Diagnostics;
 using Troven.Engine.Raylib.Audio;
 using Troven.Engine.Raylib.Rendering;
 using Troven.Engine.Rendering;

@@ -4,7 +4,7 @@ namespace Troven.Bench.Ecs;
 
 public sealed class BenchMoveSystem : IRunSystem
 {
-    private readonly Filter<BenchPosition, BenchVelocity> _moving = null!;
+    private Filter<BenchPosition, BenchVelocity> _moving = null!;
 
     public void Run()
     {

@@ -4,7 +4,7 @@ namespace Troven.Bench.Ecs;
 
 public sealed class BenchSignalReaderSystem : IRunSystem
 {
-    private readonly Filter<BenchSignal>.Without<BenchTag> _signals = null!;
+    private Filter<BenchSignal>.Without<BenchTag> _signals = null!;
 
     public int Sum { get; private set; }
 

@@ -5,8 +5,8 @@ namespace Troven.Bench.Ecs;
 /// <summary>Raises a signal on every tenth moving entity and one request entity per run.</summary>
 public sealed class BenchSignalSystem : IRunSystem
 {
-    private readonly Filter<BenchPosition, BenchVelocity> _moving = null!;
-    private readonly World _world = null!;
+    private Filter<BenchPosition, BenchVelocity> _moving = null!;
+    private World _world = null!;
 
     public void Run()
     {

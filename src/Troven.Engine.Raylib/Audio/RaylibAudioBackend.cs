@@ -36,9 +36,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool Enabled { get; set; } = true;
 
-    /// <summary>True when a sound device opened.</summary>
-    public bool IsDeviceReady => _ready;
-
     public void Play(SoundClip clip, float volume = 1f, float pitch = 1f)
     {
         if (!Enabled || !_ready || _disposed || clip.Samples.Length == 0)

@@ -1,15 +1,13 @@
 using Troven.Engine.Input;
-using Troven.Engine.Rendering;
 
 namespace Troven.Engine.Raylib.Input;
 
-/// <summary>Wires a runtime to the window: raylib as its input source and the host's screenshots as its screenshot service.</summary>
+/// <summary>Wires a runtime's input to the window: raylib becomes its input source. (The host offers screenshots while its window is open.)</summary>
 public static class RaylibInput
 {
     /// <summary>Call once after the window is open, before the first frame.</summary>
     public static void Install(Runtime runtime)
     {
         InputState.Of(runtime).Source = new RaylibInputSource();
-        runtime.Services.Set<IScreenshotService>(new RaylibScreenshotService());
     }
 }

@@ -50,8 +50,6 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>A raylib material bound to this shader; its albedo colour and texture are set per draw.</summary>
     public Material Material;
 
-    public bool IsValid => IsShaderValid(Shader);
-
     public void SetScene(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
     {
         SetShaderValue(Shader, _lightDir, lightDir, ShaderUniformDataType.Vec3);

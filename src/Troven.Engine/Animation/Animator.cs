@@ -45,25 +45,6 @@ public sealed class Animator : Behaviour
 
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Scaled;
 
-    public int LayerCount => _layers.Length;
-
-    /// <summary>Number of controller bones found under the object.</summary>
-    public int BoundBoneCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (Transform? t in _bones)
-            {
-                if (t != null)
-                {
-                    n++;
-                }
-            }
-            return n;
-        }
-    }
-
     public void SetFloat(string name, float value) => Set(name, value, AnimatorParameterType.Float);
 
     public float GetFloat(string name) => Get(name);
@@ -98,14 +79,8 @@ public sealed class Animator : Behaviour
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f) => Enter(stateName, layer, normalizedTime, 0f);
 
-    /// <summary>Fades to the state over <paramref name="duration"/> seconds.</summary>
-    public void CrossFade(string stateName, float duration, int layer = -1, float normalizedTime = 0f) =>
-        Enter(stateName, layer, normalizedTime, duration);
-
     /// <summary>Name of the state playing on the layer (the destination while fading).</summary>
     public string? GetCurrentStateName(int layer = 0) => (uint)layer < (uint)_layers.Length ? _layers[layer].Current?.Name : null;
-
-    public bool IsInState(string stateName, int layer = 0) => GetCurrentStateName(layer) == stateName;
 
     /// <summary>Normalised time of the current state; past 1 counts finished loops.</summary>
     public float GetNormalizedTime(int layer = 0) => (uint)layer < (uint)_layers.Length ? _layers[layer].Time : 0f;

@@ -31,8 +31,6 @@ public sealed class AnimatorController
     /// <summary>Bone channels of every clip; built on first use, after which the controller is frozen.</summary>
     public BoneChannels Channels => _channels ??= Prepare();
 
-    public bool IsPrepared => _channels != null;
-
     /// <summary>Adds a float; with <paramref name="smoothing"/> seconds blend trees see it eased (see <see cref="AnimatorParameter.Smoothing"/>).</summary>
     public AnimatorController AddFloat(string name, float defaultValue = 0f, float smoothing = 0f) =>
         AddParameter(name, AnimatorParameterType.Float, defaultValue, smoothing);

@@ -80,7 +80,5 @@ public sealed class AnimatorLayer
         return null;
     }
 
-    internal int IndexOfState(AnimatorState state) => _states.IndexOf(state);
-
     public override string ToString() => Name;
 }

@@ -35,8 +35,6 @@ public sealed class AnimatorTransition
     /// <summary>For any-state transitions: may it restart the state that is already playing?</summary>
     public bool CanTransitionToSelf { get; set; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
-
     internal List<AnimatorCondition> ConditionList => _conditions;
 
     /// <summary>Adds a condition.</summary>

@@ -15,7 +15,5 @@ public sealed class SoundClip
 
     public float[] Samples { get; }
 
-    public float DurationSeconds => (float)Samples.Length / SAMPLE_RATE;
-
     public override string ToString() => Name;
 }

@@ -5,7 +5,7 @@ namespace Troven.Engine.Cameras;
 
 /// <summary>
 /// Sits on the rendering camera's object and places it every frame: it shows the enabled
-/// <see cref="VirtualCamera"/> with the highest priority and, when that changes, blends from the old shot
+/// <see cref="CameraShot"/> with the highest priority and, when that changes, blends from the old shot
 /// to the new one (position, rotation, field of view) over <see cref="DefaultBlend"/> seconds, or the
 /// one-shot <see cref="BlendOverride"/>. Runs in <see cref="FramePhase.Animation"/> after the animators, so
 /// it frames targets where tweens and poses left them this frame.
@@ -15,7 +15,7 @@ public sealed class CameraBrain : Behaviour
     /// <summary>Order within <see cref="FramePhase.Animation"/>; animators run before it.</summary>
     public const int EVALUATION_ORDER = 100;
 
-    private VirtualCamera? _fromCamera;
+    private CameraShot? _fromCamera;
     private CameraPose _fromPose;
     private CameraPose _output;
     private bool _hasOutput;
@@ -34,20 +34,14 @@ public sealed class CameraBrain : Behaviour
     public bool IgnoreTimeScale { get; set; }
 
     /// <summary>The camera being shown (blended towards while <see cref="IsBlending"/>).</summary>
-    public VirtualCamera? ActiveCamera { get; private set; }
+    public CameraShot? ActiveCamera { get; private set; }
 
     public bool IsBlending { get; private set; }
-
-    /// <summary>Linear progress of the running blend in [0, 1]; 1 when not blending.</summary>
-    public float BlendProgress => IsBlending ? Math.Clamp(_blendElapsed / _blendDuration, 0f, 1f) : 1f;
-
-    /// <summary>The shot placed this frame, before shake.</summary>
-    public CameraPose Output => _output;
 
     public CameraShake Shake { get; } = new();
 
     /// <summary>Raised when the shown camera changes: (previous, new); either may be null.</summary>
-    public event Action<VirtualCamera?, VirtualCamera?>? CameraActivated;
+    public event Action<CameraShot?, CameraShot?>? CameraActivated;
 
     protected override void OnEnable() =>
         Runtime.AddPhaseHandler(FramePhase.Animation, Evaluate, EVALUATION_ORDER);
@@ -59,7 +53,7 @@ public sealed class CameraBrain : Behaviour
         float dt = IgnoreTimeScale ? Runtime.Time.UnscaledDeltaTime : Runtime.Time.DeltaTime;
         CameraRegistry registry = CameraRegistry.Of(Runtime);
         int frame = Runtime.Time.FrameCount;
-        foreach (VirtualCamera camera in registry.Cameras)
+        foreach (CameraShot camera in registry.Cameras)
         {
             camera.UpdateState(dt, frame);
         }
@@ -68,7 +62,7 @@ public sealed class CameraBrain : Behaviour
         {
             _blendElapsed += dt;
         }
-        VirtualCamera? best = registry.Best();
+        CameraShot? best = registry.Best();
         if (best != ActiveCamera)
         {
             SwitchTo(best);
@@ -101,9 +95,9 @@ public sealed class CameraBrain : Behaviour
         Place(pose, Shake.Advance(dt));
     }
 
-    private void SwitchTo(VirtualCamera? next)
+    private void SwitchTo(CameraShot? next)
     {
-        VirtualCamera? previous = ActiveCamera;
+        CameraShot? previous = ActiveCamera;
         float duration = BlendOverride ?? DefaultBlend;
         BlendOverride = null;
         ActiveCamera = next;

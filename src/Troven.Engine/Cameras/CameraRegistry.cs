@@ -5,7 +5,7 @@ internal sealed class CameraRegistry
 {
     private long _sequence;
 
-    public List<VirtualCamera> Cameras { get; } = new();
+    public List<CameraShot> Cameras { get; } = new();
 
     public static CameraRegistry Of(Runtime runtime)
     {
@@ -18,7 +18,7 @@ internal sealed class CameraRegistry
         return r;
     }
 
-    public long Add(VirtualCamera camera)
+    public long Add(CameraShot camera)
     {
         if (!Cameras.Contains(camera))
         {
@@ -27,13 +27,13 @@ internal sealed class CameraRegistry
         return ++_sequence;
     }
 
-    public void Remove(VirtualCamera camera) => Cameras.Remove(camera);
+    public void Remove(CameraShot camera) => Cameras.Remove(camera);
 
     /// <summary>Highest priority; among equals the one enabled most recently.</summary>
-    public VirtualCamera? Best()
+    public CameraShot? Best()
     {
-        VirtualCamera? best = null;
-        foreach (VirtualCamera c in Cameras)
+        CameraShot? best = null;
+        foreach (CameraShot c in Cameras)
         {
             if (best == null || c.Priority > best.Priority ||
                 (c.Priority == best.Priority && c.EnableSequence > best.EnableSequence))

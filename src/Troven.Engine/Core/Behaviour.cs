@@ -137,8 +137,6 @@ public abstract class Behaviour
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
-    public void StopAllRoutines() => Runtime.Routines.StopAllOwnedBy(this);
-
     /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/> of scaled time (while this behaviour lives).</summary>
     public Routine Invoke(Action action, float seconds) => Runtime.Routines.Start(DelayedCall(action, seconds), this);
 

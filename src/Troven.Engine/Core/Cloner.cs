@@ -25,9 +25,9 @@ public static class Cloner
         using (rt.DeferAwake())
         {
             copy = CopyObject(original, parent, ctx, pairs, rt);
-            foreach ((Behaviour orig, Behaviour c) in pairs)
+            foreach ((Behaviour _, Behaviour c) in pairs)
             {
-                RemapFields(orig, c, ctx);
+                RemapFields(c, ctx);
             }
             foreach ((Behaviour _, Behaviour c) in pairs)
             {
@@ -90,7 +90,7 @@ public static class Cloner
 
     private static object MemberwiseCloneOf(object o) => _memberwiseClone(o);
 
-    private static void RemapFields(Behaviour original, Behaviour copy, CloneContext ctx)
+    private static void RemapFields(Behaviour copy, CloneContext ctx)
     {
         foreach (FieldInfo f in FieldsOf(copy.GetType()))
         {

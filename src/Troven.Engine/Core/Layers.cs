@@ -51,10 +51,6 @@ public static class Layers
         return index >= 0 ? index : throw new KeyNotFoundException($"Layer \"{name}\" is not defined");
     }
 
-    /// <summary>The name of a layer, or an empty string for an unnamed one.</summary>
-    public static string LayerToName(int index) =>
-        index is >= 0 and < MAX_LAYERS ? _names[index] ?? string.Empty : string.Empty;
-
     /// <summary>A bit mask with the named layers set; unknown names are ignored.</summary>
     public static int Mask(params string[] names)
     {

@@ -56,10 +56,6 @@ public static class MathUtil
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
-
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
-
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 

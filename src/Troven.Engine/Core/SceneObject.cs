@@ -56,13 +56,6 @@ public sealed class SceneObject
 
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
-    /// <summary>The layer name, for building code that thinks in names.</summary>
-    public string LayerName
-    {
-        get => Layers.LayerToName(Layer);
-        set => Layer = Layers.Require(value);
-    }
-
     /// <summary>Creates a child object.</summary>
     public SceneObject CreateChild(string name)
     {

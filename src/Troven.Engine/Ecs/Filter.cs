@@ -43,12 +43,6 @@ public abstract class Filter
     /// <summary>The world this filter belongs to.</summary>
     public World World => _world ?? throw new InvalidOperationException("The filter was created outside a world; get it from World.GetFilter.");
 
-    /// <summary>The component types an entity must have.</summary>
-    public IEnumerable<Type> IncludedTypes => _includes.Select(p => p.ComponentType);
-
-    /// <summary>The component types an entity must not have.</summary>
-    public IEnumerable<Type> ExcludedTypes => _excludes.Select(p => p.ComponentType);
-
     /// <summary>
     /// Ids of the matching entities in filter order, for hot loops that keep the ids and the typed item spans
     /// in locals (index the <c>ItemsN</c> spans with an id, not with the position).

@@ -37,8 +37,6 @@ public sealed class World
     /// <summary>Number of live entities.</summary>
     public int EntityCount => _liveCount;
 
-    internal bool IsIterating => _iterationDepth > 0;
-
     /// <summary>Creates an entity without components. It lives until destroyed or until its last component is removed.</summary>
     public Entity NewEntity()
     {

@@ -84,13 +84,6 @@ public sealed class InputState
     /// <summary>The key went up this frame.</summary>
     public bool WasKeyReleased(Key key) => !_keysNow[(int)key] && _keysBefore[(int)key];
 
-    /// <summary>Lets a host report focus changes that its source does not see (e.g. the window was minimised).</summary>
-    public void SetWindowFocused(bool focused)
-    {
-        _frame.WindowFocused = focused;
-        ApplyFocus(focused);
-    }
-
     private void Poll()
     {
         _frame.ClearHeld();

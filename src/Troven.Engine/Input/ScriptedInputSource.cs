@@ -132,13 +132,6 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource KeyTapAt(int frame, Key key, int heldFrames = 1) =>
         KeyDownAt(frame, key).KeyUpAt(frame + heldFrames, key);
 
-    /// <summary>Drops every queued step and timed action; the current state stays.</summary>
-    public void ClearScript()
-    {
-        _pointerSteps.Clear();
-        _timed.Clear();
-    }
-
     public void Poll(InputFrame frame)
     {
         RunTimed();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 
 namespace Troven.Engine.Rendering;
 
@@ -36,8 +35,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public Color WithAlpha(float a) => this with { A = a };
 
     public Color Scaled(float k) => new(R * k, G * k, B * k, A);
-
-    public Vector4 ToVector4() => new(R, G, B, A);
-
-    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 }

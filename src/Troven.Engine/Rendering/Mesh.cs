@@ -48,7 +48,5 @@ public sealed class Mesh
 
     public static Mesh Cone => Primitive(PrimitiveShape.Cone);
 
-    public static Mesh FromData(MeshData data, string name = "Mesh") => new(null, data, name);
-
     public override string ToString() => Name;
 }

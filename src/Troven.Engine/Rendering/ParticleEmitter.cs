@@ -103,9 +103,6 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
-    /// <summary>Emits a burst of <paramref name="count"/> particles now, or <see cref="BurstCount"/>.</summary>
-    public void Burst(int? count = null) => Emit(count ?? BurstCount);
-
     /// <summary>Stops steady emission; particles in flight live out their lives.</summary>
     public void StopEmitting() => IsEmitting = false;
 

@@ -28,8 +28,6 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
-    public int SceneCountInBuildSettings => _definitions.Count;
-
     /// <summary>Loaded scenes, in load order (the survive-loads scene is not among them).</summary>
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
@@ -51,8 +49,6 @@ public sealed class SceneManager
     public int BuildIndexOf(string name) => _definitions.FindIndex(d => d.Name == name);
 
     public Scene? GetSceneByName(string name) => _loaded.Find(s => s.Name == name);
-
-    public Scene? GetSceneByBuildIndex(int index) => _loaded.Find(s => s.BuildIndex == index);
 
     public bool SetActiveScene(Scene scene)
     {

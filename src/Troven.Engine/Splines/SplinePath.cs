@@ -200,9 +200,6 @@ public sealed class SplinePath : Behaviour
         return length > 0 ? DistanceAtPoint(index) / length : 0;
     }
 
-    /// <summary>Control point <paramref name="index"/> in world space.</summary>
-    public Vector3 GetPointPosition(int index) => Transform.TransformPoint(_points[index].Position);
-
     internal int JunctionCount => _junctions.Count;
 
     internal JunctionMark GetJunction(int index) => _junctions[index];

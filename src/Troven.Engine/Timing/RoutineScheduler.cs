@@ -38,15 +38,6 @@ public sealed class RoutineScheduler
         }
     }
 
-    public void StopAll()
-    {
-        foreach (Routine r in _running)
-        {
-            r.Stop();
-        }
-        _running.Clear();
-    }
-
     internal void Resume()
     {
         if (_running.Count == 0)

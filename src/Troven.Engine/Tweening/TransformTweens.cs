@@ -5,22 +5,12 @@ namespace Troven.Engine.Tweening;
 /// <summary>Tweens of a transform's placement; their target is the transform, for <see cref="Tweens.Kill"/>.</summary>
 public static class TransformTweens
 {
-    private static readonly Vector3 _yOnly = new(0f, 1f, 0f);
-
     /// <summary>Moves the world position to <paramref name="to"/>.</summary>
     public static TransformTween TweenPosition(this Transform transform, Vector3 to, float duration) =>
         Start(transform, new TransformTween(transform, TransformProperty.Position, to, duration, Vector3.One));
 
     public static TransformTween TweenLocalPosition(this Transform transform, Vector3 to, float duration) =>
         Start(transform, new TransformTween(transform, TransformProperty.LocalPosition, to, duration, Vector3.One));
-
-    /// <summary>Moves only the world height; x and z stay free for other code.</summary>
-    public static TransformTween TweenPositionY(this Transform transform, float y, float duration) =>
-        Start(transform, new TransformTween(transform, TransformProperty.Position, new Vector3(0f, y, 0f), duration, _yOnly));
-
-    /// <summary>Moves only the local height.</summary>
-    public static TransformTween TweenLocalPositionY(this Transform transform, float y, float duration) =>
-        Start(transform, new TransformTween(transform, TransformProperty.LocalPosition, new Vector3(0f, y, 0f), duration, _yOnly));
 
     /// <summary>Turns the world rotation to <paramref name="to"/>, the shortest way.</summary>
     public static TransformTween TweenRotation(this Transform transform, Quaternion to, float duration) =>

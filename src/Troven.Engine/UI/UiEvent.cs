@@ -26,9 +26,6 @@ public sealed class UiEvent : ICloneCopy
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    /// <summary>Removes the run-time listeners; bound calls stay.</summary>
-    public void RemoveAllListeners() => _listeners.Clear();
-
     /// <summary>
     /// Adds an authored call on <paramref name="target"/>. When the owner is instantiated from a template,
     /// a target inside the copied hierarchy is replaced by its copy (see <see cref="CopyFor"/>).

@@ -13,8 +13,6 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
 
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
-    public static UiRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-
     /// <summary>True when <paramref name="point"/> lies inside or on the edge.</summary>
     public bool Contains(Vector2 point) =>
         point.X >= X && point.Y >= Y && point.X <= X + Width && point.Y <= Y + Height;

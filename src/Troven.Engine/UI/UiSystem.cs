@@ -56,9 +56,6 @@ public sealed class UiSystem
     /// <summary>The objects of the current layout, in draw order (valid until the next <see cref="Layout"/>).</summary>
     public ReadOnlySpan<UiNode> Nodes => CollectionsMarshal.AsSpan(_nodes);
 
-    /// <summary>Root canvases of the current layout in draw order.</summary>
-    public IReadOnlyList<Canvas> RootCanvases => _roots;
-
     /// <summary>Lays out every active root canvas for the current window size.</summary>
     public void Layout()
     {
@@ -99,9 +96,6 @@ public sealed class UiSystem
         int n = HitNode(screenPoint);
         return n < 0 ? null : _nodes[n].Object;
     }
-
-    /// <summary>True when an element catches the pointer at <paramref name="screenPoint"/> in the current layout.</summary>
-    public bool IsOverUi(Vector2 screenPoint) => HitNode(screenPoint) >= 0;
 
     internal void Register(Canvas canvas)
     {

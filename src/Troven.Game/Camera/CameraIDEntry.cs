@@ -1,3 +1,5 @@
+using Troven.Engine.Cameras;
+
 namespace Modules.CameraUtils;
 
 /// <summary>One virtual camera of the scene and the id systems address it by (ids need not be unique).</summary>
@@ -5,5 +7,5 @@ public sealed class CameraIDEntry
 {
     public int ID { get; set; }
 
-    public Troven.Engine.Cameras.VirtualCamera? Camera { get; set; }
+    public CameraShot? Camera { get; set; }
 }

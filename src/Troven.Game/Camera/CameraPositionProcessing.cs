@@ -1,5 +1,4 @@
 using System.Numerics;
-using Modules.CameraUtils;
 using Modules.ViewHub;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
@@ -17,11 +16,11 @@ namespace Modules.Zorvek.Systems;
 /// </summary>
 public sealed class CameraPositionProcessing : IRunSystem
 {
-    private readonly Filter<CameraTarget, ObjectView> _cameraTargets = null!;
-    private readonly Filter<Modules.CameraUtils.VirtualCamera> _cameras = null!;
-    private readonly Filter<MoveCameraTargetSignal> _moveSignals = null!;
-    private readonly Filter<ChangeTTOSignal> _ttoSignals = null!;
-    private readonly GameConfiguration _gameConfig = null!;
+    private Filter<CameraTarget, ObjectView> _cameraTargets = null!;
+    private Filter<Modules.CameraUtils.VirtualCamera> _cameras = null!;
+    private Filter<MoveCameraTargetSignal> _moveSignals = null!;
+    private Filter<ChangeTTOSignal> _ttoSignals = null!;
+    private GameConfiguration _gameConfig = null!;
 
     public void Run()
     {

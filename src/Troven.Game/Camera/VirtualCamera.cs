@@ -1,3 +1,5 @@
+using Troven.Engine.Cameras;
+
 namespace Modules.CameraUtils;
 
 /// <summary>A bound camera of the rig, addressable from systems by its designer-chosen id.</summary>
@@ -5,5 +7,5 @@ public struct VirtualCamera
 {
     public int id;
 
-    public Troven.Engine.Cameras.VirtualCamera Camera;
+    public CameraShot Camera;
 }

@@ -26,15 +26,15 @@ public sealed class PlayerMovementSystem : IRunSystem
     /// </summary>
     public const float KEY_STEER_SCREENS_PER_SECOND = 1.1f;
 
-    private readonly Filter<GamePlayState, StateEnter> _gamePlayEnter = null!;
-    private readonly Filter<GamePlayState> _gamePlay = null!;
-    private readonly Filter<Player> _players = null!;
-    private readonly Filter<Player, YOffsetTuneRequiredTag> _yOffsetPlayers = null!;
-    private readonly Filter<RoadEnterSignal> _roadEnter = null!;
-    private readonly Filter<OnScreenHold> _holds = null!;
-    private readonly MovementConfiguration _movementConfig = null!;
-    private readonly LevelDataHolder _levelDataHolder = null!;
-    private readonly TimeService _timeService = null!;
+    private Filter<GamePlayState, StateEnter> _gamePlayEnter = null!;
+    private Filter<GamePlayState> _gamePlay = null!;
+    private Filter<Player> _players = null!;
+    private Filter<Player, YOffsetTuneRequiredTag> _yOffsetPlayers = null!;
+    private Filter<RoadEnterSignal> _roadEnter = null!;
+    private Filter<OnScreenHold> _holds = null!;
+    private MovementConfiguration _movementConfig = null!;
+    private LevelDataHolder _levelDataHolder = null!;
+    private TimeService _timeService = null!;
 
     private InputState? _input;
 

@@ -14,11 +14,11 @@ namespace Modules.Zorvek.Systems;
 /// </summary>
 public sealed class RoadSelectionSystem : IRunSystem
 {
-    private readonly Filter<GamePlayState, StateEnter> _gamePlayEnter = null!;
-    private readonly Filter<Player> _players = null!;
+    private Filter<GamePlayState, StateEnter> _gamePlayEnter = null!;
+    private Filter<Player> _players = null!;
 
     // Handed to the game group with the others; the branch choice needs none of its values.
-    private readonly MovementConfiguration _movementConfig = null!;
+    private MovementConfiguration _movementConfig = null!;
 
     private Action<SplineFollower, IReadOnlyList<JunctionConnection>>? _onNode;
 

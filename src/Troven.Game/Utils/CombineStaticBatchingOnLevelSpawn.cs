@@ -16,9 +16,6 @@ public sealed class CombineStaticBatchingOnLevelSpawn : Behaviour
 
     private bool _combined;
 
-    /// <summary>True once the level's meshes were merged.</summary>
-    public bool Combined => _combined;
-
     protected override void Start() => StartRoutine(CombineLater());
 
     private IEnumerator CombineLater()

@@ -1,4 +1,3 @@
-using Troven.Engine;
 using Troven.Engine.Assets;
 using Troven.Engine.Hosting;
 

@@ -21,11 +21,11 @@ public class CameraBrainTests
         _brain.DefaultBlend = 1f;
     }
 
-    private VirtualCamera Place(string name, Vector3 position, int priority = 0, float fov = 60f)
+    private CameraShot Place(string name, Vector3 position, int priority = 0, float fov = 60f)
     {
         var o = new SceneObject(name, _rt);
         o.Transform.Position = position;
-        VirtualCamera cam = o.AddBehaviour<VirtualCamera>();
+        CameraShot cam = o.AddBehaviour<CameraShot>();
         cam.Priority = priority;
         cam.FieldOfView = fov;
         return cam;
@@ -37,7 +37,7 @@ public class CameraBrainTests
         Place("a", new Vector3(0, 0, 0));
         _host.Step();
         _brain.DefaultBlend = 0f;
-        VirtualCamera b = Place("b", new Vector3(10, 0, 0), priority: 1, fov: 40f);
+        CameraShot b = Place("b", new Vector3(10, 0, 0), priority: 1, fov: 40f);
         _host.Step();
 
         Assert.Same(b, _brain.ActiveCamera);
@@ -72,7 +72,7 @@ public class CameraBrainTests
     public void Rotation_is_blended_too()
     {
         Place("a", Vector3.Zero);
-        VirtualCamera b = Place("b", Vector3.Zero);
+        CameraShot b = Place("b", Vector3.Zero);
         b.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         b.Enabled = false;
         _host.Step();
@@ -97,8 +97,8 @@ public class CameraBrainTests
     [Fact]
     public void Disabling_the_live_camera_or_its_object_falls_back_to_the_next_one()
     {
-        VirtualCamera low = Place("low", Vector3.Zero, 0);
-        VirtualCamera high = Place("high", Vector3.One, 3);
+        CameraShot low = Place("low", Vector3.Zero, 0);
+        CameraShot high = Place("high", Vector3.One, 3);
         _host.Step();
         Assert.Same(high, _brain.ActiveCamera);
 
@@ -115,7 +115,7 @@ public class CameraBrainTests
     public void A_blend_override_applies_to_one_switch_only()
     {
         Place("a", Vector3.Zero);
-        VirtualCamera b = Place("b", new Vector3(10, 0, 0), priority: 1);
+        CameraShot b = Place("b", new Vector3(10, 0, 0), priority: 1);
         b.Enabled = false;
         _host.Step();
 
@@ -136,7 +136,7 @@ public class CameraBrainTests
         var target = new SceneObject("target", _rt);
         target.Transform.Position = new Vector3(0, 0, 20);
         target.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // faces +X
-        VirtualCamera cam = Place("cam", Vector3.Zero);
+        CameraShot cam = Place("cam", Vector3.Zero);
         cam.Follow = target.Transform;
         cam.LookAt = target.Transform;
         cam.FollowOffset = new Vector3(0, 2, -5);

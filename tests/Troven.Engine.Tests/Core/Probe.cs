@@ -1,4 +1,3 @@
-using Troven.Engine;
 
 namespace Troven.Engine.Tests.Core;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Troven.Engine;
 using Troven.Engine.Hosting;
 
 namespace Troven.Engine.Tests.Core;

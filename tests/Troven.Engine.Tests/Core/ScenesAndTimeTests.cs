@@ -1,5 +1,4 @@
 using System.Collections;
-using Troven.Engine;
 using Troven.Engine.Hosting;
 using Troven.Engine.Scenes;
 using Troven.Engine.Timing;

@@ -10,7 +10,7 @@ public class SignalLifetimeTests
     /// <summary>Sees how many signals its filter holds each run; system number <c>producer</c> also raises one.</summary>
     private sealed class Probe(int position, int producer, List<(int Run, int Position, int Seen)> log) : IRunSystem
     {
-        private readonly Filter<HitSignal> _signals = null!;
+        private Filter<HitSignal> _signals = null!;
         private World _world = null!;
         private int _run;
 

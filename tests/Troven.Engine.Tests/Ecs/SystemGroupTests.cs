@@ -100,6 +100,44 @@ public class SystemGroupTests
         Assert.Throws<InvalidOperationException>(() => schedule.Add(new Recorder("e", log)));
     }
 
+    private sealed class NeedsConfig : IRunSystem
+    {
+        private Config _config = null!;
+
+        public void Run() => _ = _config.Name;
+    }
+
+    private sealed class ReadonlyFilter : IRunSystem
+    {
+        private readonly Filter<Position> _positions = null!;
+
+        public void Run() => _ = _positions.Count;
+    }
+
+    private sealed class ReadonlyConfig : IRunSystem
+    {
+        private readonly Config? _config = null;
+
+        public void Run() => _ = _config;
+    }
+
+    [Theory]
+    [InlineData(typeof(NeedsConfig), false, "System NeedsConfig: field _config (Config) is empty: nothing of type Config is injected")]
+    [InlineData(typeof(ReadonlyFilter), false, "System ReadonlyFilter: field _positions (Filter`1) is readonly")]
+    [InlineData(typeof(ReadonlyConfig), true, "System ReadonlyConfig: field _config (Config) is readonly")]
+    public void A_field_left_empty_fails_at_init_naming_the_system_and_the_field(Type systemType, bool injectConfig, string message)
+    {
+        var group = new SystemGroup(new World()).Add((ISystem)Activator.CreateInstance(systemType)!);
+        if (injectConfig)
+        {
+            group.Inject(new Config("x"));
+        }
+
+        var e = Assert.Throws<InvalidOperationException>(group.Init);
+
+        Assert.StartsWith(message, e.Message);
+    }
+
     [Fact]
     public void InjectRejectsAnObjectOfTheWrongType()
     {

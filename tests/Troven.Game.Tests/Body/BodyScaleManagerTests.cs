@@ -5,7 +5,6 @@ using Modules.Zorvek.Misc;
 using Modules.Zorvek.Model;
 using Troven.Engine;
 using Troven.Engine.Hosting;
-using Troven.Game.Authoring;
 using Troven.Game.Authoring.Characters;
 
 namespace Troven.Game.Tests.Body;

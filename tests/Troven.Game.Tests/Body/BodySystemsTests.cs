@@ -1,5 +1,4 @@
 using System.Numerics;
-using Modules.App;
 using Modules.EventGroup;
 using Modules.Utils;
 using Modules.Zorvek.Components;

@@ -2,7 +2,6 @@ using System.Reflection;
 using Modules.App;
 using Modules.Zorvek.Data;
 using Troven.Engine.Diagnostics;
-using Troven.Game.Authoring;
 
 namespace Troven.Game.Tests.Body;
 

@@ -5,7 +5,6 @@ using Troven.Engine;
 using Troven.Engine.Cameras;
 using Troven.Engine.Ecs;
 using Troven.Engine.Hosting;
-using EngineCamera = Troven.Engine.Cameras.VirtualCamera;
 
 namespace Troven.Game.Tests.CameraRig;
 
@@ -14,9 +13,9 @@ public class CameraSwitchTests
     private readonly Runtime _rt = new();
     private readonly HeadlessHost _host;
     private readonly CameraBrain _brain;
-    private readonly EngineCamera _a;
-    private readonly EngineCamera _b;
-    private readonly EngineCamera _b2;
+    private readonly CameraShot _a;
+    private readonly CameraShot _b;
+    private readonly CameraShot _b2;
     private readonly EcsStartup _startup;
     private readonly Transform _target;
 
@@ -50,11 +49,11 @@ public class CameraSwitchTests
         _host.Step();
     }
 
-    private EngineCamera Place(string name, Vector3 at)
+    private CameraShot Place(string name, Vector3 at)
     {
         var o = new SceneObject(name, _rt);
         o.Transform.Position = at;
-        EngineCamera cam = o.AddBehaviour<EngineCamera>();
+        CameraShot cam = o.AddBehaviour<CameraShot>();
         cam.FollowOffset = new Vector3(0, 5, 0);
         return cam;
     }

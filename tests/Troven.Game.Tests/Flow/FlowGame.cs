@@ -1,8 +1,6 @@
 using System.Numerics;
 using Modules.Analytics;
-using Modules.App;
 using Modules.Currency;
-using Modules.EventGroup;
 using Modules.LevelSpawner;
 using Modules.PlayerLevel;
 using Modules.Root.ContainerComponentModel;
@@ -161,10 +159,10 @@ internal sealed class FlowGame : IDisposable
 
     private sealed class Recorder(List<FrameRecord> frames) : ISystemsProvider, IRunSystem
     {
-        private readonly Filter<ShowScreenTag> _screens = null!;
-        private readonly Filter<SpawnLevelSignal> _levels = null!;
-        private readonly Filter<UIUpdate> _uiUpdates = null!;
-        private readonly World _world = null!;
+        private Filter<ShowScreenTag> _screens = null!;
+        private Filter<SpawnLevelSignal> _levels = null!;
+        private Filter<UIUpdate> _uiUpdates = null!;
+        private World _world = null!;
 
         public SystemGroup GetSystems(World world, SystemGroup endFrame, SystemGroup mainSystems) =>
             new SystemGroup(world, "Recorder").Add(this);

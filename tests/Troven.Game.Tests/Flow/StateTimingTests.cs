@@ -1,16 +1,11 @@
-using Modules.App;
 using Modules.EventGroup;
-using Modules.Root.ContainerComponentModel;
 using Modules.Utils;
 using Modules.VibroService;
-using Modules.Zorvek;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.EventHandlers;
 using Modules.Zorvek.Misc;
 using Modules.Zorvek.Systems;
-using Troven.Engine;
 using Troven.Engine.Ecs;
-using Troven.Game.Tests.Body;
 
 namespace Troven.Game.Tests.Flow;
 

@@ -49,7 +49,7 @@ public class EcsStartupTests
         }
     }
 
-    private static (Runtime, HeadlessHost, EcsStartup) Start(List<string> log, params object?[] providers)
+    private static (Runtime, HeadlessHost, EcsStartup) Start(params object?[] providers)
     {
         var rt = new Runtime();
         var host = new HeadlessHost(rt, 0.25f);
@@ -67,7 +67,7 @@ public class EcsStartupTests
     public void Builds_providers_in_order_skipping_non_providers_and_inits_before_any_run()
     {
         var log = new List<string>();
-        var (_, host, startup) = Start(log, new Provider("a", log), "not a provider", null, new Provider("b", log));
+        var (_, host, startup) = Start(new Provider("a", log), "not a provider", null, new Provider("b", log));
         Assert.Equal(["provide a", "provide b", "init a", "init b"], log);
         SystemGroup systems = startup.Systems!;
         Assert.IsType<FrameTimeSystem>(systems.Systems[0]);
@@ -81,7 +81,7 @@ public class EcsStartupTests
     public void A_signal_made_by_a_later_system_is_unseen_by_earlier_ones_and_gone_next_frame()
     {
         var log = new List<string>();
-        var (_, host, _) = Start(log, new Provider("early", log), new Provider("maker", log, emit: true), new Provider("late", log));
+        var (_, host, _) = Start(new Provider("early", log), new Provider("maker", log, emit: true), new Provider("late", log));
         log.Clear();
         host.Step();
         Assert.Equal(["late sees ping from 1 t=0.250"], log);
@@ -94,7 +94,7 @@ public class EcsStartupTests
     public void A_signal_made_between_frames_is_seen_by_every_system_of_the_next_frame_only()
     {
         var log = new List<string>();
-        var (_, host, startup) = Start(log, new Provider("a", log), new Provider("b", log));
+        var (_, host, startup) = Start(new Provider("a", log), new Provider("b", log));
         host.Step();
         log.Clear();
         startup.World!.NewEntity().Get<Ping>().From = 7;
@@ -110,7 +110,7 @@ public class EcsStartupTests
     public void Disable_then_destroy_tears_down_once_and_re_enable_builds_a_fresh_world()
     {
         var log = new List<string>();
-        var (_, host, startup) = Start(log, new Provider("a", log));
+        var (_, host, startup) = Start(new Provider("a", log));
         World first = startup.World!;
         startup.Enabled = false;
         Assert.False(first.IsAlive);

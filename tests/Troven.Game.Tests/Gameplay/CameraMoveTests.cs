@@ -2,8 +2,8 @@ using System.Numerics;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Misc;
 using Troven.Engine;
+using Troven.Engine.Cameras;
 using Troven.Engine.Ecs;
-using EngineCamera = Troven.Engine.Cameras.VirtualCamera;
 using BoundCamera = Modules.CameraUtils.VirtualCamera;
 
 namespace Troven.Game.Tests.Gameplay;
@@ -30,9 +30,9 @@ public sealed class CameraMoveTests : IDisposable
     private static RoadTriggersListenerCmpnt.MoveCameraTargetInfo Move(float x, float duration = 0f, bool restore = false) =>
         new() { camerasPos = new Vector3(x, 1f, -2f), duration = duration, restoreCamera = restore };
 
-    private EngineCamera Bind(int id, Vector3 offset, bool withAim = true)
+    private CameraShot Bind(int id, Vector3 offset, bool withAim = true)
     {
-        EngineCamera camera = new SceneObject($"Camera_{id}", _run.Runtime).AddBehaviour<EngineCamera>();
+        CameraShot camera = new SceneObject($"Camera_{id}", _run.Runtime).AddBehaviour<CameraShot>();
         camera.Aim = withAim ? new Troven.Engine.Cameras.CameraAimStage { TrackedObjectOffset = offset } : null;
         ref BoundCamera bound = ref _run.World.NewEntity().Get<BoundCamera>();
         bound.id = id;
@@ -74,9 +74,9 @@ public sealed class CameraMoveTests : IDisposable
     [Fact]
     public void Only_the_camera_with_the_targets_id_gets_the_new_tracked_offset()
     {
-        EngineCamera mine = Bind(0, new Vector3(0f, 1f, 0f));
-        EngineCamera other = Bind(1, new Vector3(0f, 3f, 0f));
-        EngineCamera bare = Bind(0, Vector3.Zero, withAim: false);
+        CameraShot mine = Bind(0, new Vector3(0f, 1f, 0f));
+        CameraShot other = Bind(1, new Vector3(0f, 3f, 0f));
+        CameraShot bare = Bind(0, Vector3.Zero, withAim: false);
         _listener.ChangeTTOInfosArray =
         [
             new() { offsetPos = new Vector3(1f, 2f, 3f), duration = 0f },

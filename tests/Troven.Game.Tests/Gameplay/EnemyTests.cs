@@ -4,7 +4,6 @@ using Modules.UPhysics;
 using Modules.ViewHub;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Misc;
-using Troven.Engine;
 using Troven.Engine.Ecs;
 using Troven.Engine.Haptics;
 using Troven.Engine.Physics;

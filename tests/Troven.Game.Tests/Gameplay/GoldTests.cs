@@ -1,6 +1,5 @@
 using System.Numerics;
 using Modules.EventGroup;
-using Modules.ViewHub;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Misc;
 using Modules.Zorvek.Systems;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
-using Modules.Zorvek.Model;
 using Troven.Engine;
 using Troven.Engine.Input;
 using Troven.Engine.Splines;

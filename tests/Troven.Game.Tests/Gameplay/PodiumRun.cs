@@ -25,7 +25,6 @@ using Troven.Engine.Input;
 using Troven.Engine.Persistence;
 using Troven.Engine.Rendering;
 using Troven.Engine.UI;
-using Troven.Game.Authoring;
 using Troven.Game.Authoring.Levels;
 using Troven.Game.Tests.Flow;
 using Troven.Game.Tests.Levels;
@@ -70,8 +69,8 @@ internal sealed class PodiumRun : IDisposable
         cameraObject.AddBehaviour<Camera>().IsMain = true;
         CameraBrain brain = cameraObject.AddBehaviour<CameraBrain>();
         var rig = new SceneObject("Cameras", Runtime);
-        GameplayCamera = VirtualCameraOn(rig, "GameplayCamera", new Vector3(0f, 5.5f, -7.5f));
-        FinishCamera = VirtualCameraOn(rig, "FinishCamera", new Vector3(0f, 0.6f, -4.5f));
+        GameplayCamera = CameraShotOn(rig, "GameplayCamera", new Vector3(0f, 5.5f, -7.5f));
+        FinishCamera = CameraShotOn(rig, "FinishCamera", new Vector3(0f, 0.6f, -4.5f));
         CameraBindings bindings = rig.AddBehaviour<CameraBindings>();
         bindings.Cameras =
         [
@@ -150,9 +149,9 @@ internal sealed class PodiumRun : IDisposable
 
     public NullAudioBackend Audio { get; } = new();
 
-    public Troven.Engine.Cameras.VirtualCamera GameplayCamera { get; }
+    public CameraShot GameplayCamera { get; }
 
-    public Troven.Engine.Cameras.VirtualCamera FinishCamera { get; }
+    public CameraShot FinishCamera { get; }
 
     public Label WalletLabel { get; }
 
@@ -199,9 +198,9 @@ internal sealed class PodiumRun : IDisposable
         File.Delete(_prefsPath);
     }
 
-    private static Troven.Engine.Cameras.VirtualCamera VirtualCameraOn(SceneObject rig, string name, Vector3 followOffset)
+    private static CameraShot CameraShotOn(SceneObject rig, string name, Vector3 followOffset)
     {
-        var camera = rig.CreateChild(name).AddBehaviour<Troven.Engine.Cameras.VirtualCamera>();
+        var camera = rig.CreateChild(name).AddBehaviour<CameraShot>();
         camera.FollowOffset = followOffset;
         camera.FollowSpace = FollowSpace.TargetYaw;
         return camera;

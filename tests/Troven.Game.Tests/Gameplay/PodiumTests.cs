@@ -3,8 +3,6 @@ using Modules.EventGroup;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Misc;
 using Modules.Zorvek.Systems;
-using Troven.Engine;
-using Troven.Engine.Splines;
 using Modules.Zorvek.UI;
 
 namespace Troven.Game.Tests.Gameplay;

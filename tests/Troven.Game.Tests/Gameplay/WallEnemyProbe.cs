@@ -6,7 +6,7 @@ namespace Troven.Game.Tests.Gameplay;
 /// <summary>Last in the group: counts the frames in which the runner was told its strength changed.</summary>
 internal sealed class WallEnemyProbe : IRunSystem
 {
-    private readonly Filter<Player, StrChangedSignal> _changed = null!;
+    private Filter<Player, StrChangedSignal> _changed = null!;
 
     public int StrChangedFrames { get; private set; }
 

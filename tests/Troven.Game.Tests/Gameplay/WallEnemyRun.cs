@@ -17,7 +17,6 @@ using Troven.Engine.Ecs;
 using Troven.Engine.Haptics;
 using Troven.Engine.Hosting;
 using Troven.Engine.Input;
-using Troven.Game.Authoring;
 using Troven.Game.Tests.Flow;
 using Troven.Game.Tests.Levels;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Modules.UPhysics;
-using Modules.ViewHub;
-using Modules.Zorvek.Components;
 using Modules.Zorvek.Misc;
 using Troven.Engine;
 using Troven.Engine.Assets;

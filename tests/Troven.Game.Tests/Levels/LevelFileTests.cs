@@ -2,7 +2,6 @@ using Modules.ViewHub;
 using Modules.Zorvek.Misc;
 using Troven.Engine;
 using Troven.Engine.Assets;
-using Troven.Engine.Diagnostics;
 using Troven.Game.Authoring.Levels;
 
 namespace Troven.Game.Tests.Levels;

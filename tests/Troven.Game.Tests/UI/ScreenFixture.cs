@@ -136,7 +136,7 @@ internal sealed class ScreenFixture
 
     private sealed class CountUiUpdates(List<int> counts) : IRunSystem
     {
-        private readonly Filter<UIUpdate> _updates = null!;
+        private Filter<UIUpdate> _updates = null!;
 
         public void Run() => counts.Add(_updates.Count);
     }

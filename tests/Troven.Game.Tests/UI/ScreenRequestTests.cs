@@ -1,5 +1,4 @@
 using Troven.Engine.Diagnostics;
-using Troven.Engine.Ecs;
 using UICoreECS;
 
 namespace Troven.Game.Tests.UI;

@@ -35,8 +35,8 @@ public static class GameLevelSetup
         CameraBrain brain = cameraObject.AddBehaviour<CameraBrain>();
         brain.DefaultBlend = 1f;
         var rig = new SceneObject("Cameras");
-        Troven.Engine.Cameras.VirtualCamera gameplay = VirtualCameraOn(rig, "GameplayCamera", new Vector3(0f, 3.9f, -5.6f), new Vector3(0f, 0.6f, 4f));
-        Troven.Engine.Cameras.VirtualCamera finish = VirtualCameraOn(rig, "FinishCamera", new Vector3(0f, 0.6f, -4.5f), Vector3.Zero);
+        CameraShot gameplay = CameraShotOn(rig, "GameplayCamera", new Vector3(0f, 3.9f, -5.6f), new Vector3(0f, 0.6f, 4f));
+        CameraShot finish = CameraShotOn(rig, "FinishCamera", new Vector3(0f, 0.6f, -4.5f), Vector3.Zero);
         CameraBindings bindings = rig.AddBehaviour<CameraBindings>();
         bindings.Cameras =
         [
@@ -97,10 +97,10 @@ public static class GameLevelSetup
         return new LevelSpawnerConfig();
     }
 
-    private static Troven.Engine.Cameras.VirtualCamera VirtualCameraOn(SceneObject rig, string name, Vector3 followOffset, Vector3 trackedOffset)
+    private static CameraShot CameraShotOn(SceneObject rig, string name, Vector3 followOffset, Vector3 trackedOffset)
     {
         SceneObject o = rig.CreateChild(name);
-        var camera = o.AddBehaviour<Troven.Engine.Cameras.VirtualCamera>();
+        var camera = o.AddBehaviour<CameraShot>();
         camera.FollowOffset = followOffset;
         camera.FollowSpace = FollowSpace.TargetYaw;
         // A time constant in seconds: the camera closes about two thirds of the gap to its spot in this time.

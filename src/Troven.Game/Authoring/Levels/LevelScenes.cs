@@ -1,7 +1,6 @@
 using Troven.Engine;
 using Troven.Engine.Assets;
 using Troven.Engine.Diagnostics;
-using Troven.Engine.Scenes;
 
 namespace Troven.Game.Authoring.Levels;
 

@@ -213,7 +213,7 @@ public static class RoadBuilder
         {
             case RoadType.Ladder:
                 Water(ctx, geometry, spline, def.from, def.to);
-                Rails(ctx, geometry, spline, def.from, def.to, w);
+                Rails(geometry, spline, def.from, def.to, w);
                 Along(spline, def.from, def.to, RUNG_SPACING, (s, i) => Cross(geometry, s, $"rung_{i}", LevelLook.Wood,
                     new Vector3(0f, -0.08f, 0f), new Vector3(w, 0.12f, 0.22f)));
                 break;
@@ -226,7 +226,7 @@ public static class RoadBuilder
                     Cross(geometry, s, $"post_l_{i}", LevelLook.MetalDark, new Vector3(-(w * 0.5f + 0.2f), CROSSBAR_HEIGHT * 0.5f - 0.6f, 0f), new Vector3(0.18f, CROSSBAR_HEIGHT + 1.2f, 0.18f));
                     Cross(geometry, s, $"post_r_{i}", LevelLook.MetalDark, new Vector3(w * 0.5f + 0.2f, CROSSBAR_HEIGHT * 0.5f - 0.6f, 0f), new Vector3(0.18f, CROSSBAR_HEIGHT + 1.2f, 0.18f));
                 });
-                Rails(ctx, geometry, spline, def.from, def.to, w + 0.4f, CROSSBAR_HEIGHT + 0.02f);
+                Rails(geometry, spline, def.from, def.to, w + 0.4f, CROSSBAR_HEIGHT + 0.02f);
                 break;
             default:
                 if (def.width == RoadWidthType.FullRoad)
@@ -419,7 +419,7 @@ public static class RoadBuilder
             Cross(parent, s, $"water_{i}", LevelLook.Water, new Vector3(0f, -DECK_THICKNESS - 0.05f, 0f), new Vector3(w + 0.4f, 0.1f, len + 0.05f), castShadows: false));
     }
 
-    private static void Rails(LevelBuildContext ctx, SceneObject parent, SplinePath spline, float from, float to, float width, float y = -0.05f)
+    private static void Rails(SceneObject parent, SplinePath spline, float from, float to, float width, float y = -0.05f)
     {
         Pieces(spline, from, to, (s, len, i) =>
         {

@@ -22,13 +22,13 @@ public sealed class MovementAnimProcessing : IRunSystem
     public const float WEAK_MOVEMENT_ANIM_PARAM = 0.0f;
     public const float NORMAL_MOVEMENT_ANIM_PARAM = 1.0f;
 
-    private readonly Filter<GamePlayState> _gamePlay = null!;
-    private readonly Filter<GamePlayState, StateEnter> _gamePlayEnter = null!;
-    private readonly Filter<RoadEnterSignal> _roadEnter = null!;
-    private readonly Filter<StrChangedSignal> _strChanged = null!;
-    private readonly Filter<Player> _players = null!;
-    private readonly LevelDataHolder _levelDataHolder = null!;
-    private readonly MovementConfiguration _movementConfig = null!;
+    private Filter<GamePlayState> _gamePlay = null!;
+    private Filter<GamePlayState, StateEnter> _gamePlayEnter = null!;
+    private Filter<RoadEnterSignal> _roadEnter = null!;
+    private Filter<StrChangedSignal> _strChanged = null!;
+    private Filter<Player> _players = null!;
+    private LevelDataHolder _levelDataHolder = null!;
+    private MovementConfiguration _movementConfig = null!;
 
     public void Run()
     {

@@ -14,12 +14,12 @@ namespace Modules.Zorvek.Systems;
 /// </summary>
 public sealed class PlayerBodyChangeProcessing : IRunSystem
 {
-    private readonly Filter<GamePlayState> _gamePlay = null!;
-    private readonly Filter<Player, StrChangedSignal> _changedPlayers = null!;
-    private readonly LevelDataHolder _levelDataHolder = null!;
+    private Filter<GamePlayState> _gamePlay = null!;
+    private Filter<Player, StrChangedSignal> _changedPlayers = null!;
+    private LevelDataHolder _levelDataHolder = null!;
 
     // Shared clock of the game group; the body change needs no time of its own.
-    private readonly TimeService _timeService = null!;
+    private TimeService _timeService = null!;
 
     /// <summary>The clock this system was given (it reads none).</summary>
     public TimeService TimeService => _timeService;
@@ -33,7 +33,7 @@ public sealed class PlayerBodyChangeProcessing : IRunSystem
         foreach (int i in _changedPlayers)
         {
             ref Player player = ref _changedPlayers.Get1(i);
-            BodyScaleManager? body = player.bodyScaleManager as BodyScaleManager;
+            BodyScaleManager? body = player.bodyScaleManager;
             PlayerAnimManager? anims = player.animationManager;
             foreach ((BodyTypePart part, BodyPartStrAmount amount) in _levelDataHolder.BodyPartsDict)
             {

@@ -3,7 +3,6 @@ using Modules.EventGroup;
 using Modules.PlayerLevel;
 using Troven.Engine;
 using Troven.Engine.Ecs;
-using Troven.Game.Authoring;
 
 namespace Modules.Zorvek.Systems;
 

@@ -13,7 +13,6 @@ using Troven.Engine;
 using Troven.Engine.Diagnostics;
 using Troven.Engine.Ecs;
 using Troven.Engine.Haptics;
-using Troven.Game.Authoring;
 
 namespace Modules.Zorvek;
 

@@ -1,6 +1,5 @@
 using Modules.Zorvek.Data;
 using Modules.Zorvek.Misc;
-using Troven.Engine;
 using Troven.Engine.Splines;
 
 namespace Modules.Zorvek.Components;
@@ -8,8 +7,8 @@ namespace Modules.Zorvek.Components;
 /// <summary>The running character.</summary>
 public struct Player
 {
-    /// <summary>The character's body scaling behaviour (kept untyped until the body scaling exists).</summary>
-    public Behaviour? bodyScaleManager;
+    /// <summary>Grows and shrinks the character's limbs with their strength.</summary>
+    public BodyScaleManager? bodyScaleManager;
 
     public PlayerAnimManager? animationManager;
 

@@ -19,13 +19,13 @@ namespace Modules.Zorvek.Systems;
 /// </summary>
 public sealed class EnemyEncounterProcessing : IRunSystem
 {
-    private readonly Filter<GamePlayState> _gamePlay = null!;
-    private readonly Filter<Player, ObjectView> _players = null!;
-    private readonly Filter<Enemy, ObjectView>.Without<PlayerEncounteredTag> _approaching = null!;
-    private readonly Filter<Enemy, ObjectView, Collidied>.Without<CollectedTag> _touched = null!;
-    private readonly LevelDataHolder _levelDataHolder = null!;
-    private readonly StrDecreaserConfiguration _strDecreaserConfig = null!;
-    private readonly EnemyConfiguration _enemyConfig = null!;
+    private Filter<GamePlayState> _gamePlay = null!;
+    private Filter<Player, ObjectView> _players = null!;
+    private Filter<Enemy, ObjectView>.Without<PlayerEncounteredTag> _approaching = null!;
+    private Filter<Enemy, ObjectView, Collidied>.Without<CollectedTag> _touched = null!;
+    private LevelDataHolder _levelDataHolder = null!;
+    private StrDecreaserConfiguration _strDecreaserConfig = null!;
+    private EnemyConfiguration _enemyConfig = null!;
 
     public void Run()
     {

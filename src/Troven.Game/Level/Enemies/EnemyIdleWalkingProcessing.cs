@@ -18,7 +18,7 @@ public sealed class EnemyIdleWalkingProcessing : IRunSystem
     /// <summary>Seconds the turn towards the next walk point takes.</summary>
     public const float TURN_DURATION = 0.5f;
 
-    private readonly Filter<IdleWalker, ObjectView> _walkers = null!;
+    private Filter<IdleWalker, ObjectView> _walkers = null!;
 
     public void Run()
     {

@@ -15,11 +15,11 @@ namespace Modules.Zorvek.Systems;
 /// </summary>
 public sealed class EnemyMovementProcessing : IRunSystem
 {
-    private readonly Filter<GamePlayState> _gamePlay = null!;
-    private readonly Filter<Player> _players = null!;
-    private readonly Filter<Enemy, MovableToPlayer, IsMovingToPlayerTag> _chasers = null!;
-    private readonly EnemyConfiguration _enemyConfig = null!;
-    private readonly TimeService _time = null!;
+    private Filter<GamePlayState> _gamePlay = null!;
+    private Filter<Player> _players = null!;
+    private Filter<Enemy, MovableToPlayer, IsMovingToPlayerTag> _chasers = null!;
+    private EnemyConfiguration _enemyConfig = null!;
+    private TimeService _time = null!;
 
     public void Run()
     {

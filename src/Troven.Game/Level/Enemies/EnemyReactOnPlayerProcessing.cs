@@ -19,11 +19,11 @@ public sealed class EnemyReactOnPlayerProcessing : IRunSystem
     /// <summary>Turning rate: the share of the remaining turn made per second.</summary>
     public const float ROTATION_SPEED = 5f;
 
-    private readonly Filter<Player, ObjectView> _players = null!;
-    private readonly Filter<Enemy, ObjectView>.Without<ReactedTag> _unaware = null!;
-    private readonly Filter<Enemy, ObjectView, ReactedTag>.Without<PlayerEncounteredTag> _watching = null!;
-    private readonly EnemyConfiguration _enemyConfig = null!;
-    private readonly TimeService _time = null!;
+    private Filter<Player, ObjectView> _players = null!;
+    private Filter<Enemy, ObjectView>.Without<ReactedTag> _unaware = null!;
+    private Filter<Enemy, ObjectView, ReactedTag>.Without<PlayerEncounteredTag> _watching = null!;
+    private EnemyConfiguration _enemyConfig = null!;
+    private TimeService _time = null!;
 
     public void Run()
     {

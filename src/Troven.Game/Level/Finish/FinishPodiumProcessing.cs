@@ -37,16 +37,16 @@ public sealed class FinishPodiumProcessing : IRunSystem
 
     private readonly FinishPodiumConfiguration _config;
 
-    private readonly Filter<NextLevelState, StateEnter> _nextLevelEnter = null!;
-    private readonly Filter<FinishPodium, Triggered> _triggered = null!;
-    private readonly Filter<FinishPodium> _podiums = null!;
-    private readonly Filter<Player, ObjectView> _players = null!;
-    private readonly Filter<ProgressPanelView> _progressPanels = null!;
-    private readonly Filter<FinalCountPanelView> _finalCountPanels = null!;
-    private readonly LevelDataHolder _levelDataHolder = null!;
-    private readonly TimeService _timeService = null!;
-    private readonly World _world = null!;
-    private readonly GameConfiguration _gameConfig = null!;
+    private Filter<NextLevelState, StateEnter> _nextLevelEnter = null!;
+    private Filter<FinishPodium, Triggered> _triggered = null!;
+    private Filter<FinishPodium> _podiums = null!;
+    private Filter<Player, ObjectView> _players = null!;
+    private Filter<ProgressPanelView> _progressPanels = null!;
+    private Filter<FinalCountPanelView> _finalCountPanels = null!;
+    private LevelDataHolder _levelDataHolder = null!;
+    private TimeService _timeService = null!;
+    private World _world = null!;
+    private GameConfiguration _gameConfig = null!;
 
     private readonly Action<int> _onSignShown;
 

@@ -24,14 +24,14 @@ public sealed class GoldCollectablePickProcessing : IRunSystem
 {
     public const string PICK_SOUND = "coin";
 
-    private readonly Filter<GamePlayState> _gamePlay = null!;
-    private readonly Filter<GoldCollectable, Triggered>.Without<CollectedTag> _triggered = null!;
-    private readonly Filter<GoldCollectable, CollectedTag> _collected = null!;
-    private readonly Filter<WalletUIView> _walletViews = null!;
+    private Filter<GamePlayState> _gamePlay = null!;
+    private Filter<GoldCollectable, Triggered>.Without<CollectedTag> _triggered = null!;
+    private Filter<GoldCollectable, CollectedTag> _collected = null!;
+    private Filter<WalletUIView> _walletViews = null!;
     // Injected by the currency provider; without it coins are still counted for the level.
-    private readonly WalletsFacade? _wallets = null;
-    private readonly GameConfiguration _gameConfig = null!;
-    private readonly LevelDataHolder _levelDataHolder = null!;
+    private WalletsFacade? _wallets = null;
+    private GameConfiguration _gameConfig = null!;
+    private LevelDataHolder _levelDataHolder = null!;
 
     public void Run()
     {

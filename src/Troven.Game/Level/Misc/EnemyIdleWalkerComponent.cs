@@ -12,9 +12,6 @@ namespace Modules.Zorvek.Misc;
 /// </summary>
 public sealed class EnemyIdleWalkerComponent : ViewComponent
 {
-    /// <summary>Edge of the cube the editor view draws at each walk point.</summary>
-    public const float GIZMO_SIZE = 0.25f;
-
     private IdleWalkerMoveInfo[] _idleWalkerMoveInfoArray = [];
 
     public IdleWalkerMoveInfo[] IdleWalkerMoveInfoArray

@@ -8,9 +8,6 @@ namespace Modules.Zorvek.Misc;
 /// <summary>The finish podium's template.</summary>
 public sealed class FinishPodiumTemplate : ViewElement
 {
-    /// <summary>Radius of the spheres the editor view draws at the podium's points.</summary>
-    public const float GIZMO_RADIUS = 0.25f;
-
     private Transform? _podiumCenterTr;
     private Transform? _podiumTr;
     private SceneObject? _vfxGO;

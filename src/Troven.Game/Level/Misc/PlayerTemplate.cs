@@ -1,7 +1,6 @@
 using Modules.ViewHub;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
-using Troven.Engine;
 using Troven.Engine.Ecs;
 using Troven.Engine.Splines;
 
@@ -11,7 +10,7 @@ namespace Modules.Zorvek.Misc;
 public sealed class PlayerTemplate : ViewElement
 {
     private SplineFollower? _splineFollower;
-    private Behaviour? _bodyScaleManager;
+    private BodyScaleManager? _bodyScaleManager;
     private PlayerAnimManager? _animationManager;
 
     public SplineFollower? SplineFollower
@@ -20,7 +19,7 @@ public sealed class PlayerTemplate : ViewElement
         set => _splineFollower = value;
     }
 
-    public Behaviour? BodyScaleManager
+    public BodyScaleManager? BodyScaleManager
     {
         get => _bodyScaleManager;
         set => _bodyScaleManager = value;

@@ -14,10 +14,10 @@ namespace Modules.Zorvek.Systems;
 /// </summary>
 public sealed class InAreaDecreaseStrSystem : IRunSystem
 {
-    private readonly Filter<GamePlayState> _gamePlay = null!;
-    private readonly Filter<Player>.Without<Delay> _players = null!;
-    private readonly LevelDataHolder _levelDataHolder = null!;
-    private readonly StrDecreaserConfiguration _strDecreaserConfig = null!;
+    private Filter<GamePlayState> _gamePlay = null!;
+    private Filter<Player>.Without<Delay> _players = null!;
+    private LevelDataHolder _levelDataHolder = null!;
+    private StrDecreaserConfiguration _strDecreaserConfig = null!;
 
     public void Run()
     {

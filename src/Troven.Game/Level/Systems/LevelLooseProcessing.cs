@@ -13,10 +13,10 @@ namespace Modules.Zorvek.Systems;
 /// </summary>
 public sealed class LevelLooseProcessing : IRunSystem
 {
-    private readonly Filter<GamePlayState> _gamePlay = null!;
-    private readonly Filter<Player, OutOfStrengthTag> _outOfStrength = null!;
-    private readonly GameConfiguration _gameConfig = null!;
-    private readonly World _world = null!;
+    private Filter<GamePlayState> _gamePlay = null!;
+    private Filter<Player, OutOfStrengthTag> _outOfStrength = null!;
+    private GameConfiguration _gameConfig = null!;
+    private World _world = null!;
 
     public void Run()
     {

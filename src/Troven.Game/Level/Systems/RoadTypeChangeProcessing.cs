@@ -12,9 +12,9 @@ namespace Modules.Zorvek.Systems;
 /// </summary>
 public sealed class RoadTypeChangeProcessing : IRunSystem
 {
-    private readonly Filter<RoadSegment, RoadEnterSignal> _enteredSegments = null!;
-    private readonly Filter<Player> _players = null!;
-    private readonly StrDecreaserConfiguration _strDecreaserConfig = null!;
+    private Filter<RoadSegment, RoadEnterSignal> _enteredSegments = null!;
+    private Filter<Player> _players = null!;
+    private StrDecreaserConfiguration _strDecreaserConfig = null!;
 
     public void Run()
     {

@@ -19,11 +19,11 @@ public sealed class StrengthCollectablePickProcessing : IRunSystem
 {
     public const string COLLECTABLE_COLLECTED_ANIM_PROP = PickupAnimParams.COLLECTED;
 
-    private readonly Filter<GamePlayState> _gamePlay = null!;
-    private readonly Filter<StrCollectable, Triggered>.Without<CollectedTag> _triggered = null!;
-    private readonly Filter<Player> _players = null!;
-    private readonly LevelDataHolder _levelDataHolder = null!;
-    private readonly TimeService _timeService = null!;
+    private Filter<GamePlayState> _gamePlay = null!;
+    private Filter<StrCollectable, Triggered>.Without<CollectedTag> _triggered = null!;
+    private Filter<Player> _players = null!;
+    private LevelDataHolder _levelDataHolder = null!;
+    private TimeService _timeService = null!;
 
     public void Run()
     {

@@ -27,12 +27,12 @@ public sealed class DestroyWallsProcessing : IRunSystem
     public const float MAX_TUMBLE = 6f;
 
     private readonly DestroyWallConfiguration _destroyWallConfig;
-    private readonly Filter<GamePlayState> _gamePlay = null!;
-    private readonly Filter<Wall, Triggered>.Without<CollectedTag> _zoneEntered = null!;
-    private readonly Filter<Wall, Collidied>.Without<CollectedTag> _hit = null!;
-    private readonly Filter<Player> _players = null!;
-    private readonly LevelDataHolder _levelDataHolder = null!;
-    private readonly StrDecreaserConfiguration _strDecreaserConfig = null!;
+    private Filter<GamePlayState> _gamePlay = null!;
+    private Filter<Wall, Triggered>.Without<CollectedTag> _zoneEntered = null!;
+    private Filter<Wall, Collidied>.Without<CollectedTag> _hit = null!;
+    private Filter<Player> _players = null!;
+    private LevelDataHolder _levelDataHolder = null!;
+    private StrDecreaserConfiguration _strDecreaserConfig = null!;
 
     public DestroyWallsProcessing(DestroyWallConfiguration destroyWallConfig)
     {

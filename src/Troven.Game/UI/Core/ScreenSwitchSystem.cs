@@ -15,9 +15,9 @@ public sealed class ScreenSwitchSystem : IRunSystem
     /// <summary>The id that asks for no screen: the layer is cleared.</summary>
     public const int NO_SCREEN = -100;
 
-    private readonly Filter<ShowScreenTag> _filter = null!;
-    private readonly Filter<UIScreen> _screens = null!;
-    private readonly World _world = null!;
+    private Filter<ShowScreenTag> _filter = null!;
+    private Filter<UIScreen> _screens = null!;
+    private World _world = null!;
     private readonly ScreensCollection _screensCollection;
     private readonly Transform _screensRoot;
     private bool _screenFound;

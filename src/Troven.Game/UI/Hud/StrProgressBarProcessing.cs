@@ -16,14 +16,14 @@ public sealed class StrProgressBarProcessing : IRunSystem
 {
     public const float BODY_PART_COUNT = 5f;
 
-    private readonly Filter<LevelSpawnedSignal> _levelSpawned = null!;
-    private readonly Filter<NextLevelState> _nextLevel = null!;
-    private readonly Filter<GamePlayState> _gamePlay = null!;
-    private readonly Filter<EndLevelState, StateEnter> _endLevelEnter = null!;
-    private readonly Filter<GamePlayState, StateEnter> _gamePlayEnter = null!;
-    private readonly Filter<StrChangedSignal> _strChanged = null!;
-    private readonly Filter<ProgressPanelView> _panels = null!;
-    private readonly LevelDataHolder _levelDataHolder = null!;
+    private Filter<LevelSpawnedSignal> _levelSpawned = null!;
+    private Filter<NextLevelState> _nextLevel = null!;
+    private Filter<GamePlayState> _gamePlay = null!;
+    private Filter<EndLevelState, StateEnter> _endLevelEnter = null!;
+    private Filter<GamePlayState, StateEnter> _gamePlayEnter = null!;
+    private Filter<StrChangedSignal> _strChanged = null!;
+    private Filter<ProgressPanelView> _panels = null!;
+    private LevelDataHolder _levelDataHolder = null!;
 
     public void Run()
     {

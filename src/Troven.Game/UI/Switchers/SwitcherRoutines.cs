@@ -1,5 +1,4 @@
 using System.Collections;
-using Troven.Engine;
 using Troven.Engine.Timing;
 
 namespace UICoreECS;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Modules.Zorvek.Data;
-using Modules.Zorvek.Model;
 using Troven.Engine.Content;
 
 namespace Troven.Game.Authoring.Levels.Format;

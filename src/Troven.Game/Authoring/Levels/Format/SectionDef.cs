@@ -1,6 +1,4 @@
-using System.Numerics;
 using Modules.Zorvek.Data;
-using Modules.Zorvek.Model;
 using Troven.Engine.Content;
 
 namespace Troven.Game.Authoring.Levels.Format;

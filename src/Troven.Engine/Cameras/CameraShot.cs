@@ -8,7 +8,7 @@ namespace Troven.Engine.Cameras;
 /// with the highest <see cref="Priority"/>. A following camera moves its own object, so its transform is
 /// always the shot it proposes; without a follow target it stays where it was placed.
 /// </summary>
-public sealed class VirtualCamera : Behaviour
+public sealed class CameraShot : Behaviour
 {
     private int _updatedFrame = -1;
     private bool _snap = true;
@@ -40,9 +40,6 @@ public sealed class VirtualCamera : Behaviour
     public CameraPose State { get; private set; }
 
     internal long EnableSequence { get; private set; }
-
-    /// <summary>Skips damping on the next update, e.g. after teleporting the target.</summary>
-    public void SnapToTargets() => _snap = true;
 
     protected override void OnEnable()
     {
