@@ -21,7 +21,7 @@ public sealed class CommandLine
           --perf                print frame-time and allocation figures at exit
           --scene NAME          open a demo scene instead of the game (samples project only)
           --bench NAME          run a benchmark (render; samples project only)
-          --write-icon PATH     write the game's icon as PNG and quit
+          --write-icon PATH     write the game's icon (PATH.png, or PATH.ico for Windows) and quit
           --version             print the version and quit
           --help                show this text
         """;

@@ -49,7 +49,7 @@ public static class Program
         }
         if (cl.WriteIconPath != null)
         {
-            return PngFile.Save(AppIcon.Paint(AppIcon.FILE_SIZE), cl.WriteIconPath) ? 0 : 1;
+            return WriteIcon(cl.WriteIconPath) ? 0 : 1;
         }
         if ((cl.Scene ?? cl.Bench) != null && samples == null)
         {
@@ -158,6 +158,11 @@ public static class Program
         }
         return exit;
     }
+
+    /// <summary>The icon as one PNG, or for a name ending in .ico as a Windows icon of every window size.</summary>
+    private static bool WriteIcon(string path) => path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)
+        ? ImageFile.SaveIco(AppIcon.WINDOW_SIZES.Select(AppIcon.Paint).ToArray(), path)
+        : ImageFile.SavePng(AppIcon.Paint(AppIcon.FILE_SIZE), path);
 
     /// <summary>Without <c>--levels</c> the bot plays each shipped level once.</summary>
     private static int DefaultLevelCount(Runtime runtime)

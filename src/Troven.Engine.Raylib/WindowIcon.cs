@@ -21,7 +21,7 @@ internal static unsafe class WindowIcon
             for (int i = 0; i < icons.Count; i++)
             {
                 handles[i] = GCHandle.Alloc(icons[i].Pixels, GCHandleType.Pinned);
-                images[i] = PngFile.ImageOf(icons[i], (byte*)handles[i].AddrOfPinnedObject());
+                images[i] = ImageFile.ImageOf(icons[i], (byte*)handles[i].AddrOfPinnedObject());
             }
             fixed (Image* p = images)
             {
