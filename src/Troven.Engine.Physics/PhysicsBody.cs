@@ -41,6 +41,17 @@ internal sealed class PhysicsBody
 
     public bool IsDynamic => Owner is { IsKinematic: false };
 
+    /// <summary>
+    /// A kinematic body left out of the simulation: the library holds it as a static body, and nothing places it,
+    /// pairs with it or hits it with a ray.
+    /// </summary>
+    public bool IsParked { get; private set; }
+
+    /// <summary>The root's pose when its version last changed, so a parked body knows where and how fast it goes.</summary>
+    public Vector3 PushedPosition { get; set; }
+
+    public Quaternion PushedRotation { get; set; } = Quaternion.Identity;
+
     public bool IsKinematic => Owner is { IsKinematic: true };
 
     public bool HasOffsetShapes { get; set; }
@@ -53,23 +64,41 @@ internal sealed class PhysicsBody
             Body.MotionType = MotionType.Static;
             return;
         }
-        MotionType wanted = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        bool park = Owner.IsKinematic && Owner.ParksWhileKinematic;
+        MotionType wanted = park ? MotionType.Static : Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (Body.MotionType != wanted)
         {
             Vector3 carried = KinematicVelocity;
-            Body.MotionType = wanted;
-            if (wanted == MotionType.Kinematic)
+            if (IsParked)
             {
-                // Kinematic bodies are placed, never integrated: a leftover velocity would drift them off their transform.
+                // Where an unparked kinematic body would stand now: where its transform was at the last step.
+                Body.Position = PushedPosition.ToJ();
+                Body.Orientation = PushedRotation.ToJ();
+            }
+            IsParked = park;
+            if (park)
+            {
+                // A static body in the library: nothing integrates, places or pairs it until it is let go.
                 Body.Velocity = JVector.Zero;
                 Body.AngularVelocity = JVector.Zero;
+                Body.MotionType = wanted;
             }
             else
             {
-                // A ragdoll let go mid-run keeps the speed it was carried at.
-                ApplyMass();
-                Body.Velocity = carried.ToJ();
-                Body.SetActivationState(true);
+                Body.MotionType = wanted;
+                if (wanted == MotionType.Kinematic)
+                {
+                    // Kinematic bodies are placed, never integrated: a leftover velocity would drift them off their transform.
+                    Body.Velocity = JVector.Zero;
+                    Body.AngularVelocity = JVector.Zero;
+                }
+                else
+                {
+                    // A ragdoll let go mid-run keeps the speed it was carried at.
+                    ApplyMass();
+                    Body.Velocity = carried.ToJ();
+                    Body.SetActivationState(true);
+                }
             }
         }
         Body.AffectedByGravity = Owner.UseGravity;

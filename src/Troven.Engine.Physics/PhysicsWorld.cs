@@ -312,6 +312,8 @@ public sealed class PhysicsWorld : IDisposable
         body.Depth = depth;
         rigid.Position = root.Position.ToJ();
         rigid.Orientation = root.Rotation.ToJ();
+        body.PushedPosition = root.Position;
+        body.PushedRotation = root.Rotation;
         body.PoseVersion = root.Version;
         body.ApplySettings();
         if (owner != null)
@@ -395,17 +397,26 @@ public sealed class PhysicsWorld : IDisposable
             {
                 Vector3 position = root.Position;
                 Quaternion rotation = root.Rotation;
-                if (body.IsKinematic)
+                if (body.IsParked)
                 {
-                    body.KinematicVelocity = (position - body.Body.Position.ToNumerics()) / dt;
+                    body.KinematicVelocity = (position - body.PushedPosition) / dt;
                 }
-                // Placing a body wakes it in the library, and a transform's version also moves on a scale change
-                // (bricks shrinking away after a burst): a resting body is only placed when it was really moved.
-                if (!body.IsDynamic || !SamePose(body.Body, position, rotation))
+                else
                 {
-                    body.Body.Position = position.ToJ();
-                    body.Body.Orientation = rotation.ToJ();
+                    if (body.IsKinematic)
+                    {
+                        body.KinematicVelocity = (position - body.Body.Position.ToNumerics()) / dt;
+                    }
+                    // Placing a body wakes it in the library, and a transform's version also moves on a scale change
+                    // (bricks shrinking away after a burst): a resting body is only placed when it was really moved.
+                    if (!body.IsDynamic || !SamePose(body.Body, position, rotation))
+                    {
+                        body.Body.Position = position.ToJ();
+                        body.Body.Orientation = rotation.ToJ();
+                    }
                 }
+                body.PushedPosition = position;
+                body.PushedRotation = rotation;
                 body.PoseVersion = version;
                 CheckShapes(body);
             }
@@ -490,7 +501,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb ||
             !_shapes.TryGetValue(sa.ShapeId, out ColliderShape? a) || !_shapes.TryGetValue(sb.ShapeId, out ColliderShape? b) ||
-            a.Body == b.Body || !Layers.CanCollide(a.Layer, b.Layer))
+            a.Body == b.Body || a.Body.IsParked || b.Body.IsParked || !Layers.CanCollide(a.Layer, b.Layer))
         {
             return false;
         }
@@ -586,8 +597,9 @@ public sealed class PhysicsWorld : IDisposable
             {
                 continue;
             }
+            bool parked = a!.Body.IsParked || b!.Body.IsParked;
             // The library stops offering pairs whose bodies both rest; they still touch.
-            if (!a!.Body.Body.IsActive && !b!.Body.Body.IsActive &&
+            if (!parked && !a.Body.Body.IsActive && !b!.Body.Body.IsActive &&
                 !JBoundingBox.Disjoint(a.Shape.WorldBoundingBox, b.Shape.WorldBoundingBox))
             {
                 _touchingNext.Add(key);
@@ -779,6 +791,6 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && _shapes.TryGetValue(s.ShapeId, out ColliderShape? cs) &&
+        proxy is RigidBodyShape s && _shapes.TryGetValue(s.ShapeId, out ColliderShape? cs) && !cs.Body.IsParked &&
         ((_rayMask >> cs.Layer) & 1) != 0 && (_rayHitsTriggers || !cs.Collider.IsTrigger);
 }

@@ -16,6 +16,7 @@ public sealed class Rigidbody : Behaviour
     private bool _useGravity = true;
     private float _drag = 0.1f;
     private float _angularDrag = 0.3f;
+    private bool _parksWhileKinematic;
 
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
@@ -31,6 +32,26 @@ public sealed class Rigidbody : Behaviour
                 return;
             }
             _isKinematic = value;
+            Body?.ApplySettings();
+        }
+    }
+
+    /// <summary>
+    /// Leaves the body out of the simulation while it is kinematic: it follows its transform for nothing, touches,
+    /// triggers and stops no ray, and costs the physics step nothing, yet its <see cref="Velocity"/> still tells
+    /// how fast the transform moves. When it turns dynamic it takes its place where the transform was at the last
+    /// step, at that speed. For bodies that only matter once they fall, such as an animated character's ragdoll.
+    /// </summary>
+    public bool ParksWhileKinematic
+    {
+        get => _parksWhileKinematic;
+        set
+        {
+            if (_parksWhileKinematic == value)
+            {
+                return;
+            }
+            _parksWhileKinematic = value;
             Body?.ApplySettings();
         }
     }
@@ -153,10 +174,22 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Puts the body (and its island) to sleep at the start of the next step.</summary>
-    public void Sleep() => Live()?.Body.SetActivationState(false);
+    public void Sleep()
+    {
+        if (Live() is { IsParked: false } b)
+        {
+            b.Body.SetActivationState(false);
+        }
+    }
 
     /// <summary>Wakes the body at the start of the next step.</summary>
-    public void WakeUp() => Live()?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Live() is { IsParked: false } b)
+        {
+            b.Body.SetActivationState(true);
+        }
+    }
 
     // A body made in this frame exists from the first call on, so spawn code can push it at once.
     private PhysicsBody? Live()

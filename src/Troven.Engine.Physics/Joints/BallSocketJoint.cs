@@ -78,7 +78,8 @@ public sealed class BallSocketJoint : Behaviour
     {
         PhysicsBody? own = Live(_body!);
         PhysicsBody? other = Live(ConnectedBody!);
-        if (own == null || other == null)
+        // A parked body is not in the simulation yet: the joint waits until it is.
+        if (own == null || other == null || own.IsParked || other.IsParked)
         {
             return;
         }

@@ -8,7 +8,8 @@ namespace Troven.Game.Authoring.Characters;
 /// <summary>
 /// Gives a rig its ragdoll: eleven bodies (pelvis, chest, head, upper and lower arms, thighs, shins),
 /// each a collider and a kinematic rigid body on its bone, joined by ball sockets with cone and twist
-/// limits. While kinematic the bodies follow the animated bones; made dynamic they fall as one body.
+/// limits. While kinematic the bodies are parked: the animation moves the bones and the physics step leaves
+/// them alone; made dynamic they join it where the bones are and fall as one body.
 /// </summary>
 public static class RagdollBuilder
 {
@@ -63,6 +64,9 @@ public static class RagdollBuilder
         bone.SceneObject.Layer = layer;
         Rigidbody rb = bone.SceneObject.AddBehaviour<Rigidbody>();
         rb.IsKinematic = true;
+        // An animated bone touches nothing that listens; re-placing eleven of them per character every step
+        // was most of the physics step.
+        rb.ParksWhileKinematic = true;
         rb.Mass = mass;
         rb.Drag = 0.2f;
         rb.AngularDrag = 1.5f;
