@@ -7,8 +7,10 @@ using Troven.Engine.Rendering;
 namespace Modules.Utils;
 
 /// <summary>
-/// Developer aid: saves a screenshot next to the working directory when <see cref="HotKey"/> goes down.
-/// The file name is fixed here, stamped with the game time, so nothing from outside decides where it is written.
+/// Saves a screenshot into the working directory when <see cref="HotKey"/> goes down, in play, on every
+/// screen and while paused. The file name is fixed here, stamped with the real time since start, so nothing
+/// from outside decides where it is written; game time would stand still while paused and a second shot
+/// would overwrite the first.
 /// </summary>
 public sealed class Myscreenshot_v3 : Behaviour
 {
@@ -16,7 +18,7 @@ public sealed class Myscreenshot_v3 : Behaviour
 
     public Key HotKey { get; set; } = Key.A;
 
-    /// <summary>The file a press at game time <paramref name="time"/> writes.</summary>
+    /// <summary>The file a press at <paramref name="time"/> seconds since start writes.</summary>
     public static string PathAt(float time) => string.Format(CultureInfo.InvariantCulture, FILE_FORMAT, time);
 
     protected override void Update()
@@ -25,7 +27,7 @@ public sealed class Myscreenshot_v3 : Behaviour
         {
             return;
         }
-        string path = PathAt(Runtime.Time.Time);
+        string path = PathAt(Runtime.Time.UnscaledTime);
         IScreenshotService? screenshots = Runtime.Services.Get<IScreenshotService>();
         if (screenshots == null)
         {

@@ -37,4 +37,21 @@ public class ScreenshotKeyTests
         Assert.Equal(["./Screenshot-0.5.png", "./Screenshot-1.png"], shots.Paths);
         Assert.Equal(2, capture.Entries.Count(e => e.Message == "ScreenShot created"));
     }
+
+    [Fact]
+    public void Two_presses_while_paused_write_two_files()
+    {
+        var rt = new Runtime();
+        var host = new HeadlessHost(rt, 0.25f);
+        var shots = new FakeScreenshots();
+        rt.Services.Set<IScreenshotService>(shots);
+        ScriptedInputSource script = ScriptedInputSource.AttachTo(rt);
+        new SceneObject("dev", rt).AddBehaviour<Myscreenshot_v3>();
+        rt.Time.TimeScale = 0f;
+        script.KeyTapAt(1, Key.A).KeyTapAt(3, Key.A);
+
+        host.Run(5);
+
+        Assert.Equal(2, shots.Paths.Distinct().Count());
+    }
 }

@@ -3,6 +3,7 @@ using Modules.Currency;
 using Modules.PlayerLevel;
 using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
+using Modules.Utils;
 using Modules.Zorvek;
 using Troven.Engine;
 using Troven.Engine.Diagnostics;
@@ -37,6 +38,7 @@ public class StartupSceneTests
         Assert.NotNull(AppContainer.Instance);
         Assert.False(AppContainer.Instance!.SceneObject.IsDestroyed);
         Assert.NotNull(rt.Scenes.ActiveScene.FindBehaviour<EcsStartup>()!.World);
+        Assert.NotNull(rt.Scenes.ActiveScene.FindBehaviour<Myscreenshot_v3>());
 
         host.Run(200);
         Assert.Equal(GameScenes.GAME_SCENE, rt.Scenes.ActiveScene!.Name);

@@ -73,5 +73,8 @@ public static class GameScenes
 
         var pause = new SceneObject("Pause");
         pause.AddBehaviour<PauseController>().Overlay = PauseOverlay.Build(pause);
+
+        // The screenshot key works on every screen of the game scene, paused or not.
+        new SceneObject("Screenshots").AddBehaviour<Myscreenshot_v3>();
     }
 }
