@@ -19,24 +19,22 @@ public static class CharacterDemoScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
-        Runtime runtime = Runtime.Current;
-        PhysicsWorld.Of(runtime);
-        RenderSettings settings = RenderSettings.Of(runtime);
+        Runtime runtime = scene.Runtime;
+        RenderSettings settings = runtime.Services.Require<RenderSettings>();
         settings.FogStart = 40f;
         settings.FogEnd = 120f;
 
-        var cameraObject = new SceneObject("Camera");
+        var cameraObject = new SceneObject("Camera", runtime);
         cameraObject.Transform.Position = new Vector3(0f, 5.2f, -7.5f);
         cameraObject.Transform.LookAt(new Vector3(0f, 1.1f, 3.5f));
         Camera camera = cameraObject.AddBehaviour<Camera>();
         camera.FieldOfView = 55f;
 
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject("Sun", runtime);
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddBehaviour<Light>().Intensity = 0.95f;
 
-        var ground = new SceneObject("Ground");
+        var ground = new SceneObject("Ground", runtime);
         ground.IsStatic = true;
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 5f);
         ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
@@ -44,7 +42,7 @@ public static class CharacterDemoScene
         ground.GetBehaviour<MeshRenderer>()!.CastShadows = false;
         ground.AddBehaviour<BoxCollider>();
 
-        var director = new SceneObject("CharacterDemo");
+        var director = new SceneObject("CharacterDemo", runtime);
         director.AddBehaviour<CharacterDemoDirector>();
     }
 }

@@ -41,17 +41,17 @@ internal static class RenderBench
 
     private static void BuildEmpty(Runtime runtime)
     {
-        AddCamera();
+        AddCamera(runtime);
     }
 
     private static void BuildBench(Runtime runtime)
     {
-        AddCamera();
-        var sun = new SceneObject("Sun");
+        AddCamera(runtime);
+        var sun = new SceneObject("Sun", runtime);
         sun.Transform.EulerAngles = new Vector3(55f, -35f, 0f);
         sun.AddBehaviour<Light>();
 
-        var ground = new SceneObject("Ground");
+        var ground = new SceneObject("Ground", runtime);
         ground.Transform.Position = new Vector3(0f, 0f, 150f);
         ground.Transform.LocalScale = new Vector3(60f, 1f, 400f);
         MeshRenderer g = ground.AddBehaviour<MeshRenderer>();
@@ -64,7 +64,7 @@ internal static class RenderBench
             new(Color.FromHex("#F2545B"), "Red"), new(Color.FromHex("#3D8BFD"), "Blue"),
             new(Color.FromHex("#FFC93C"), "Yellow"), new(Color.FromHex("#9B5DE5"), "Purple"),
         ];
-        var level = new SceneObject("Level");
+        var level = new SceneObject("Level", runtime);
         var random = new Random(3);
         for (int i = 0; i < 2000; i++)
         {
@@ -89,7 +89,7 @@ internal static class RenderBench
         for (int i = 0; i < 50; i++)
         {
             var at = new Vector3(-8f + (i % 10) * 1.8f, 0f, 2f + (i / 10) * 6f);
-            SceneObject c = RenderTestScene.Character(at, shirt, skin);
+            SceneObject c = RenderTestScene.Character(runtime, at, shirt, skin);
             // Six more parts make a dozen lit primitives per figure.
             RenderTestScene.Part(c, Mesh.Sphere, skin, new Vector3(-0.55f, 0.95f, 0f), new Vector3(0.2f), Vector3.Zero);
             RenderTestScene.Part(c, Mesh.Sphere, skin, new Vector3(0.55f, 0.95f, 0f), new Vector3(0.2f), Vector3.Zero);
@@ -101,9 +101,9 @@ internal static class RenderBench
         }
     }
 
-    private static void AddCamera()
+    private static void AddCamera(Runtime runtime)
     {
-        var cam = new SceneObject("Camera");
+        var cam = new SceneObject("Camera", runtime);
         cam.Transform.Position = new Vector3(0f, 7f, -10f);
         cam.Transform.LookAt(new Vector3(0f, 1f, 12f));
         Camera c = cam.AddBehaviour<Camera>();

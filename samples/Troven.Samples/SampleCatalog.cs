@@ -47,9 +47,9 @@ public sealed class SampleCatalog : ISampleCatalog
         Camera camera = scene.FindBehaviour<Camera>()!;
         camera.SceneObject.AddBehaviour<CameraBrain>().DefaultBlend = 0f;
 
-        var focus = new SceneObject("CameraFocus");
+        var focus = new SceneObject("CameraFocus", scene.Runtime);
         focus.Transform.Position = new Vector3(0f, 1f, 7f);
-        var rig = new SceneObject("GameplayCamera");
+        var rig = new SceneObject("GameplayCamera", scene.Runtime);
         CameraShot vcam = rig.AddBehaviour<CameraShot>();
         vcam.Follow = focus.Transform;
         vcam.LookAt = focus.Transform;

@@ -15,8 +15,7 @@ public static class UiTestScreen
 {
     public static SceneObject Build(Scene scene)
     {
-        _ = scene;
-        SceneObject canvas = UiFactory.Canvas("UiTestCanvas", sortOrder: 10);
+        SceneObject canvas = UiFactory.Canvas(scene.Runtime, "UiTestCanvas", sortOrder: 10);
         SceneObject safe = UiFactory.Fill(canvas, "SafeArea");
         safe.AddBehaviour<SafeArea>();
 

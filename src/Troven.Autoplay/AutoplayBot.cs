@@ -63,7 +63,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Puts a bot in charge of the runtime's pointer.</summary>
     public static AutoplayBot Install(Runtime runtime, AutoplayMode mode, int maxLevels, Action<string> output)
     {
-        InputState input = InputState.Of(runtime);
+        InputState input = runtime.Services.Require<InputState>();
         var bot = new AutoplayBot(runtime, mode, maxLevels, output, input.Source);
         input.Source = bot;
         return bot;
@@ -152,7 +152,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>The tap-to-start area or a result button, when it is on screen and would take the press.</summary>
     private RectTransform? FindPressTarget()
     {
-        UiSystem ui = UiSystem.Of(_runtime);
+        UiSystem ui = _runtime.Services.Require<UiSystem>();
         FindAll(_ttsButtons);
         foreach (TTSButton tts in _ttsButtons)
         {
@@ -300,11 +300,11 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        MovementConfiguration move = GameSettings.Of(_runtime).Movement;
+        MovementConfiguration move = _runtime.Services.Require<GameSettings>().Movement;
         float x = follower.MotionOffset.X;
         float lateralPerSecond = MAX_DRAG_PER_SECOND * move.horizontalMoveSpeed * 0.7f;
         float frameSeconds = Math.Clamp(_runtime.Time.UnscaledDeltaTime, 1f / 240f, 0.25f);
-        float target = _pilot.ChooseLateral(world, model, GameSettings.Of(_runtime), follower, players.Get1(0).roadWidthType, lateralPerSecond, frameSeconds);
+        float target = _pilot.ChooseLateral(world, model, _runtime.Services.Require<GameSettings>(), follower, players.Get1(0).roadWidthType, lateralPerSecond, frameSeconds);
 
         if (!_down)
         {

@@ -60,7 +60,7 @@ public abstract class Collider : Behaviour
         return null;
     }
 
-    protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
+    protected override void OnEnable() => Runtime.Services.Require<PhysicsWorld>().Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
 

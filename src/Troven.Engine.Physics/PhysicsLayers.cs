@@ -12,14 +12,22 @@ public sealed class PhysicsLayers
     // One bit mask of partner layers per layer; 32 layers fit an int.
     private readonly int[] _masks = new int[Layers.MAX_LAYERS];
 
-    public PhysicsLayers()
+    private readonly Layers _names;
+
+    /// <param name="names">The runtime's layer table, for the calls that take layer names.</param>
+    public PhysicsLayers(Layers names)
     {
+        ArgumentNullException.ThrowIfNull(names);
+        _names = names;
         Array.Fill(_masks, ~0);
         for (int i = 0; i < Layers.MAX_LAYERS; i++)
         {
             SetCollision(i, IGNORE, false);
         }
     }
+
+    /// <summary>The runtime's layer names that the name-taking calls look up.</summary>
+    public Layers Names => _names;
 
     /// <summary>Lets layers <paramref name="a"/> and <paramref name="b"/> touch or not (both ways).</summary>
     public void SetCollision(int a, int b, bool collide)
@@ -39,11 +47,11 @@ public sealed class PhysicsLayers
     }
 
     /// <summary>By layer names; throws for an undefined name.</summary>
-    public void SetCollision(string a, string b, bool collide) => SetCollision(Layers.Require(a), Layers.Require(b), collide);
+    public void SetCollision(string a, string b, bool collide) => SetCollision(_names.Require(a), _names.Require(b), collide);
 
     public bool CanCollide(int a, int b) => (uint)a < Layers.MAX_LAYERS && (_masks[a] & (1 << b)) != 0;
 
-    public bool CanCollide(string a, string b) => CanCollide(Layers.Require(a), Layers.Require(b));
+    public bool CanCollide(string a, string b) => CanCollide(_names.Require(a), _names.Require(b));
 
     private static void CheckIndex(int layer)
     {

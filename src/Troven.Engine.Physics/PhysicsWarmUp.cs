@@ -21,39 +21,32 @@ internal static class PhysicsWarmUp
         {
             return;
         }
-        Runtime? previous = Runtime.CurrentOrNull;
-        try
+        var runtime = new Runtime();
+        var world = new PhysicsWorld();
+        runtime.Install(world);
+        SceneObject runner = Runner(runtime);
+
+        Static<BoxCollider>(runtime, new Vector3(5f, -0.5f, 0f), true, false).Size = new Vector3(30f, 1f, 30f);
+        // Two triggers in one place: their entries land in the same step and get sorted.
+        Static<BoxCollider>(runtime, new Vector3(0f, 0.5f, 0f), false, true);
+        Static<SphereCollider>(runtime, new Vector3(0f, 0.5f, 0f), false, true);
+        Static<CapsuleCollider>(runtime, new Vector3(2f, 0.5f, 0f), false, true);
+        Static<BoxCollider>(runtime, new Vector3(4.5f, 0.5f, 1.2f), false, false);
+        Static<SphereCollider>(runtime, new Vector3(4.5f, 0.5f, -1.2f), false, false);
+        Static<CapsuleCollider>(runtime, new Vector3(6.5f, 0.5f, 0f), false, false);
+
+        Dynamic<BoxCollider>(runtime, new Vector3(12f, 1f, 0f));
+        Dynamic<BoxCollider>(runtime, new Vector3(12f, 2.2f, 0f));
+        Dynamic<SphereCollider>(runtime, new Vector3(14f, 1f, 0f));
+        Dynamic<CapsuleCollider>(runtime, new Vector3(16f, 1.5f, 0f));
+
+        for (float x = -2f; x < 9f; x += RUNNER_SPEED)
         {
-            var runtime = new Runtime();
-            PhysicsWorld world = PhysicsWorld.Of(runtime);
-            SceneObject runner = Runner(runtime);
-
-            Static<BoxCollider>(runtime, new Vector3(5f, -0.5f, 0f), true, false).Size = new Vector3(30f, 1f, 30f);
-            // Two triggers in one place: their entries land in the same step and get sorted.
-            Static<BoxCollider>(runtime, new Vector3(0f, 0.5f, 0f), false, true);
-            Static<SphereCollider>(runtime, new Vector3(0f, 0.5f, 0f), false, true);
-            Static<CapsuleCollider>(runtime, new Vector3(2f, 0.5f, 0f), false, true);
-            Static<BoxCollider>(runtime, new Vector3(4.5f, 0.5f, 1.2f), false, false);
-            Static<SphereCollider>(runtime, new Vector3(4.5f, 0.5f, -1.2f), false, false);
-            Static<CapsuleCollider>(runtime, new Vector3(6.5f, 0.5f, 0f), false, false);
-
-            Dynamic<BoxCollider>(runtime, new Vector3(12f, 1f, 0f));
-            Dynamic<BoxCollider>(runtime, new Vector3(12f, 2.2f, 0f));
-            Dynamic<SphereCollider>(runtime, new Vector3(14f, 1f, 0f));
-            Dynamic<CapsuleCollider>(runtime, new Vector3(16f, 1.5f, 0f));
-
-            for (float x = -2f; x < 9f; x += RUNNER_SPEED)
-            {
-                runner.Transform.Position = new Vector3(x, 0.5f, 0f);
-                world.Step(STEP);
-            }
-            world.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, PhysicsWorld.DEFAULT_RAYCAST_MASK, out _);
-            world.Dispose();
+            runner.Transform.Position = new Vector3(x, 0.5f, 0f);
+            world.Step(STEP);
         }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
+        world.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, PhysicsWorld.DEFAULT_RAYCAST_MASK, out _);
+        world.Dispose();
     }
 
     private static SceneObject Runner(Runtime runtime)

@@ -19,7 +19,7 @@ namespace Troven.Engine.Physics;
 /// is told to make no contact. Other pairs get the library's contacts and report their beginning.
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed class PhysicsWorld : IRuntimeModule, IDisposable
 {
     /// <summary>Smallest extent a shape is built with, so a zero-size collider stays a valid shape.</summary>
     internal const float MIN_EXTENT = 1e-3f;
@@ -27,7 +27,6 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Every layer but "Ignore": what a ray cast hits by default.</summary>
     public const int DEFAULT_RAYCAST_MASK = ~(1 << PhysicsLayers.IGNORE);
 
-    private readonly Runtime _runtime;
     private readonly Jitter2.World _world;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _pendingColliders = new();
@@ -40,7 +39,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Behaviour> _handlers = new();
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
-    private readonly Action _onFixedStep;
+    private Runtime _runtime = null!;
+    private Action? _onFixedStep;
     private HashSet<ShapePair> _touching = new();
     private HashSet<ShapePair> _touchingNext = new();
     private bool _orderDirty;
@@ -48,9 +48,8 @@ public sealed class PhysicsWorld : IDisposable
     private int _rayMask;
     private bool _rayHitsTriggers;
 
-    private PhysicsWorld(Runtime runtime)
+    public PhysicsWorld()
     {
-        _runtime = runtime;
         _world = new Jitter2.World
         {
             SubstepCount = 2,
@@ -58,24 +57,18 @@ public sealed class PhysicsWorld : IDisposable
         };
         _onBeginCollide = OnBeginCollide;
         _rayFilter = RayAccepts;
-        _onFixedStep = () => Step(_runtime.Time.FixedDeltaTime);
     }
 
-    /// <summary>The runtime's physics world, created and hooked into its fixed steps on first use.</summary>
-    public static PhysicsWorld Of(Runtime runtime)
+    void IRuntimeModule.Install(Runtime runtime)
     {
-        PhysicsWorld? world = runtime.Services.Get<PhysicsWorld>();
-        if (world == null)
-        {
-            world = new PhysicsWorld(runtime);
-            runtime.Services.Set(world);
-            runtime.AddPhaseHandler(FramePhase.FixedStep, world._onFixedStep);
-        }
-        return world;
+        _runtime = runtime;
+        Layers = new PhysicsLayers(runtime.Layers);
+        _onFixedStep = () => Step(_runtime.Time.FixedDeltaTime);
+        runtime.AddPhaseHandler(FramePhase.FixedStep, _onFixedStep);
     }
 
     /// <summary>Which layers touch; the game fills in its matrix at start-up.</summary>
-    public PhysicsLayers Layers { get; } = new();
+    public PhysicsLayers Layers { get; private set; } = null!;
 
     /// <summary>Gravity acceleration, metres per second squared.</summary>
     public Vector3 Gravity
@@ -172,10 +165,14 @@ public sealed class PhysicsWorld : IDisposable
 
     public void Dispose()
     {
-        _runtime.RemovePhaseHandler(FramePhase.FixedStep, _onFixedStep);
-        if (ReferenceEquals(_runtime.Services.Get<PhysicsWorld>(), this))
+        if (_onFixedStep != null)
         {
-            _runtime.Services.Remove<PhysicsWorld>();
+            _runtime.RemovePhaseHandler(FramePhase.FixedStep, _onFixedStep);
+            _onFixedStep = null;
+            if (ReferenceEquals(_runtime.Services.Get<PhysicsWorld>(), this))
+            {
+                _runtime.Services.Remove<PhysicsWorld>();
+            }
         }
         _world.Dispose();
     }

@@ -201,7 +201,7 @@ public sealed class Rigidbody : Behaviour
         return Body;
     }
 
-    protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
+    protected override void OnEnable() => Runtime.Services.Require<PhysicsWorld>().Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
 

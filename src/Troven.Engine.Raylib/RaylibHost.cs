@@ -158,7 +158,7 @@ public static class RaylibHost
 
     private static void DrawFrame(Runtime runtime)
     {
-        ClearBackground(RaylibConvert.ToRaylib(RenderSettings.Of(runtime).SkyHorizonColor));
+        ClearBackground(RaylibConvert.ToRaylib(runtime.Services.Require<RenderSettings>().SkyHorizonColor));
         runtime.Render();
     }
 

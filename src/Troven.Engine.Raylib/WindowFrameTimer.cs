@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Troven.Engine.Hosting;
 using Troven.Engine.Raylib.Rendering;
 using Troven.Engine.Rendering;
 using static Raylib_cs.Raylib;
@@ -48,6 +49,7 @@ public sealed class WindowFrameTimer : IDisposable
         ArgumentNullException.ThrowIfNull(build);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(measuredFrames);
         var runtime = new Runtime(1) { IsHeadless = false };
+        runtime.Install(EngineModules.Core());
         runtime.Scenes.Register("measured", _ => build(runtime));
         runtime.Scenes.LoadSceneNow(0);
         using var renderer = new SceneRenderer(runtime);
@@ -61,7 +63,7 @@ public sealed class WindowFrameTimer : IDisposable
             runtime.ScreenHeight = GetScreenHeight();
             runtime.Tick(1f / 60f);
             BeginDrawing();
-            ClearBackground(RaylibConvert.ToRaylib(RenderSettings.Of(runtime).SkyHorizonColor));
+            ClearBackground(RaylibConvert.ToRaylib(runtime.Services.Require<RenderSettings>().SkyHorizonColor));
             runtime.Render();
             EndDrawing();
             if (i >= warmUpFrames)

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Modules.Zorvek.Misc;
 using Troven.Engine;
 using Troven.Engine.Animation;
+using Troven.Engine.Hosting;
 using Troven.Game.Authoring.Characters;
 
 namespace Troven.Bench.Animation;
@@ -24,6 +25,7 @@ public class AnimatorBench
     public void Setup()
     {
         _runtime = new Runtime();
+        _runtime.Install(EngineModules.Core());
         for (int i = 0; i < 16; i++)
         {
             PlayerAnimManager m = CharacterBuilder.BuildRunner(_runtime, null, $"Runner{i}").GetBehaviour<PlayerAnimManager>()!;
@@ -37,7 +39,7 @@ public class AnimatorBench
         {
             CharacterBuilder.BuildEnemy(_runtime, null, $"Enemy{i}").GetBehaviour<EnemyAnimManager>()!.PlayWalkAnim();
         }
-        _system = AnimatorSystem.Of(_runtime);
+        _system = _runtime.Services.Require<AnimatorSystem>();
         // The system reads the frame time of the clock; a fixed 60 Hz frame without ticking the rest of the runtime.
         _runtime.Time.DeltaTime = 1f / 60f;
         _runtime.Time.UnscaledDeltaTime = 1f / 60f;

@@ -45,7 +45,7 @@ public sealed class MidRunGame
             throw new InvalidOperationException($"level '{level}' never started");
         }
         host.Run(FRAMES_INTO_RUN);
-        InputState.Of(Runtime).Source = null;
+        Runtime.Services.Require<InputState>().Source = null;
         if (!IsPlaying())
         {
             throw new InvalidOperationException($"the run of '{level}' ended before the measured frames");

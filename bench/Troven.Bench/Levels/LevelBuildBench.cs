@@ -1,6 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Troven.Engine;
+using Troven.Game.Authoring;
 using Troven.Game.Authoring.Levels;
 
 namespace Troven.Bench.Levels;
@@ -43,6 +44,7 @@ public class LevelBuildBench
     private SceneObject Build(byte[] file)
     {
         var runtime = new Runtime();
+        GameBootstrap.Install(runtime);
         var root = new SceneObject("LevelTemplate", runtime);
         root.SetActive(false);
         using (runtime.DeferAwake())

@@ -31,7 +31,8 @@ public class PhysicsStepBench
     {
         PhysicsWorld.WarmUp();
         _runtime = new Runtime();
-        _world = PhysicsWorld.Of(_runtime);
+        _world = new PhysicsWorld();
+        _runtime.Install(_world);
         for (int i = 0; i < 100; i++)
         {
             Static($"Tile{i}", new Vector3(0f, -0.5f, i * 2f + 1f), new Vector3(6f, 1f, 2f), false);

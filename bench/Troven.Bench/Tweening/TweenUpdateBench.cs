@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Troven.Engine;
+using Troven.Engine.Hosting;
 using Troven.Engine.Splines;
 using Troven.Engine.Tweening;
 
@@ -21,6 +22,7 @@ public class TweenUpdateBench
     public void Setup()
     {
         _tweenRuntime = new Runtime();
+        _tweenRuntime.Install(EngineModules.Core());
         for (int i = 0; i < TWEENS; i++)
         {
             Transform t = new SceneObject($"t{i}", _tweenRuntime).Transform;
@@ -33,7 +35,7 @@ public class TweenUpdateBench
                     t.TweenLocalRotation(new Vector3(0, 180, 0), 2f).SetEase(Ease.OutElastic).SetLoops(-1);
                     break;
                 case 2:
-                    Tweens.To(() => _value, v => _value = v, 1f, 1.5f, t).SetEase(Ease.InOutExpo).SetLoops(-1, yoyo: true);
+                    _tweenRuntime.Services.Require<TweenManager>().To(() => _value, v => _value = v, 1f, 1.5f, t).SetEase(Ease.InOutExpo).SetLoops(-1, yoyo: true);
                     break;
                 default:
                     t.TweenLocalScale(new Vector3(2), 1e6f);
@@ -41,6 +43,7 @@ public class TweenUpdateBench
             }
         }
         _followerRuntime = new Runtime();
+        _followerRuntime.Install(EngineModules.Core());
         SplinePath road = new SceneObject("road", _followerRuntime).AddBehaviour<SplinePath>();
         road.SetPoints(new(0, 0, 0), new(0, 0, 100), new(30, 0, 200), new(0, 0, 300), new(0, 0, 400));
         road.Closed = true;

@@ -8,6 +8,6 @@ public static class RaylibInput
     /// <summary>Call once after the window is open, before the first frame.</summary>
     public static void Install(Runtime runtime)
     {
-        InputState.Of(runtime).Source = new RaylibInputSource();
+        runtime.Services.Require<InputState>().Source = new RaylibInputSource();
     }
 }

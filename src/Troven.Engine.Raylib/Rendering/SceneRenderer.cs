@@ -67,8 +67,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the frame; call between begin and end of drawing (the host's Render phase does).</summary>
     public void Render()
     {
-        RenderRegistry registry = RenderRegistry.Of(_runtime);
-        _settings = RenderSettings.Of(_runtime);
+        RenderRegistry registry = _runtime.Services.Require<RenderRegistry>();
+        _settings = _runtime.Services.Require<RenderSettings>();
         _drawCalls = 0;
         _instances = 0;
         _culled = 0;

@@ -49,7 +49,7 @@ public sealed class UiRenderer : IDisposable
 
     private void Draw()
     {
-        UiSystem ui = UiSystem.Of(_runtime);
+        UiSystem ui = _runtime.Services.Require<UiSystem>();
         ui.Layout();
         ReadOnlySpan<UiNode> nodes = ui.Nodes;
         if (nodes.Length == 0)

@@ -137,9 +137,9 @@ public sealed class Animator : Behaviour
 
     protected override void Awake() => EnsureBound();
 
-    protected override void OnEnable() => AnimatorSystem.Of(Runtime).Register(this);
+    protected override void OnEnable() => Runtime.Services.Require<AnimatorSystem>().Register(this);
 
-    protected override void OnDisable() => AnimatorSystem.Of(Runtime).Unregister(this);
+    protected override void OnDisable() => Runtime.Services.Require<AnimatorSystem>().Unregister(this);
 
     protected override void OnCloned(CloneContext context)
     {

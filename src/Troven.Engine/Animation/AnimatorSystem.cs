@@ -5,17 +5,17 @@ namespace Troven.Engine.Animation;
 /// <see cref="FramePhase.Animation"/>, before the camera places itself. Animators register themselves
 /// while enabled; one system exists per runtime.
 /// </summary>
-public sealed class AnimatorSystem
+public sealed class AnimatorSystem : IRuntimeModule
 {
     /// <summary>Phase order: ahead of camera placement, which reads the animated bones.</summary>
     public const int PHASE_ORDER = -100;
 
-    private readonly Runtime _runtime;
+    private Runtime _runtime = null!;
     private readonly List<Animator?> _animators = new();
     private bool _iterating;
     private bool _holes;
 
-    private AnimatorSystem(Runtime runtime)
+    void IRuntimeModule.Install(Runtime runtime)
     {
         _runtime = runtime;
         runtime.AddPhaseHandler(FramePhase.Animation, Run, PHASE_ORDER);
@@ -36,18 +36,6 @@ public sealed class AnimatorSystem
             }
             return n;
         }
-    }
-
-    /// <summary>The system of <paramref name="runtime"/>, created and hooked into the frame on first use.</summary>
-    public static AnimatorSystem Of(Runtime runtime)
-    {
-        AnimatorSystem? system = runtime.Services.Get<AnimatorSystem>();
-        if (system == null)
-        {
-            system = new AnimatorSystem(runtime);
-            runtime.Services.Set(system);
-        }
-        return system;
     }
 
     /// <summary>Evaluates every registered animator by this frame's time.</summary>

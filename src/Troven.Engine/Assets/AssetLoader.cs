@@ -7,34 +7,22 @@ namespace Troven.Engine.Assets;
 /// then succeeds with an inactive template object or fails with a reason. Templates are shared between
 /// handles of the same address and destroyed when the last handle is released. One per runtime.
 /// </summary>
-public sealed class AssetLoader
+public sealed class AssetLoader : IRuntimeModule
 {
     /// <summary>Frames a load takes; building happens in the last one.</summary>
     public const int LOAD_FRAMES = 3;
 
-    private readonly Runtime _runtime;
-    private readonly Scene _assetScene;
+    private Runtime _runtime = null!;
+    private Scene _assetScene = null!;
     private readonly List<AssetHandle> _pending = new();
     private readonly Dictionary<string, (SceneObject Template, int Claims)> _loaded = new();
     private IAssetProvider? _provider;
 
-    private AssetLoader(Runtime runtime)
+    void IRuntimeModule.Install(Runtime runtime)
     {
         _runtime = runtime;
         _assetScene = runtime.Scenes.CreateHiddenScene("Assets");
         runtime.AddPhaseHandler(FramePhase.EndOfFrame, Advance, order: -100);
-    }
-
-    /// <summary>The loader of a runtime, created on first use.</summary>
-    public static AssetLoader Of(Runtime runtime)
-    {
-        AssetLoader? loader = runtime.Services.Get<AssetLoader>();
-        if (loader == null)
-        {
-            loader = new AssetLoader(runtime);
-            runtime.Services.Set(loader);
-        }
-        return loader;
     }
 
     /// <summary>The builder of templates; set by the game at start.</summary>

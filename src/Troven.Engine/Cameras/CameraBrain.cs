@@ -51,7 +51,7 @@ public sealed class CameraBrain : Behaviour
     private void Evaluate()
     {
         float dt = IgnoreTimeScale ? Runtime.Time.UnscaledDeltaTime : Runtime.Time.DeltaTime;
-        CameraRegistry registry = CameraRegistry.Of(Runtime);
+        CameraRegistry registry = Runtime.Services.Require<CameraRegistry>();
         int frame = Runtime.Time.FrameCount;
         foreach (CameraShot camera in registry.Cameras)
         {

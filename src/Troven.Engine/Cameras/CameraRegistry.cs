@@ -1,22 +1,11 @@
 namespace Troven.Engine.Cameras;
 
 /// <summary>The enabled virtual cameras of a runtime, with the order in which they were enabled (ties go to the latest).</summary>
-internal sealed class CameraRegistry
+internal sealed class CameraRegistry : IRuntimeModule
 {
     private long _sequence;
 
     public List<CameraShot> Cameras { get; } = new();
-
-    public static CameraRegistry Of(Runtime runtime)
-    {
-        CameraRegistry? r = runtime.Services.Get<CameraRegistry>();
-        if (r == null)
-        {
-            r = new CameraRegistry();
-            runtime.Services.Set(r);
-        }
-        return r;
-    }
 
     public long Add(CameraShot camera)
     {
@@ -42,5 +31,10 @@ internal sealed class CameraRegistry
             }
         }
         return best;
+    }
+
+    // Only holds what its behaviours register; nothing to hook into the frame.
+    void IRuntimeModule.Install(Runtime runtime)
+    {
     }
 }

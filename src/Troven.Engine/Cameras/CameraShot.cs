@@ -43,12 +43,12 @@ public sealed class CameraShot : Behaviour
 
     protected override void OnEnable()
     {
-        EnableSequence = CameraRegistry.Of(Runtime).Add(this);
+        EnableSequence = Runtime.Services.Require<CameraRegistry>().Add(this);
         _snap = true;
         State = new CameraPose(Transform.Position, Transform.Rotation, FieldOfView);
     }
 
-    protected override void OnDisable() => CameraRegistry.Of(Runtime).Remove(this);
+    protected override void OnDisable() => Runtime.Services.Require<CameraRegistry>().Remove(this);
 
     /// <summary>Computes this frame's shot once, however many brains ask.</summary>
     internal void UpdateState(float dt, int frame)

@@ -10,14 +10,12 @@ namespace Troven.Engine;
 /// <summary>
 /// One running game: its clock, scenes, behaviours, routines and the modules hooked into the frame.
 /// <see cref="Tick"/> runs one frame in the fixed phase order; a host calls it (and <see cref="Render"/>)
-/// from its loop. The runtime ticking on the current thread is <see cref="Current"/>, so tests may run
-/// several runtimes side by side on different threads.
+/// from its loop. Nothing reaches a runtime except through what was handed it (a scene object, a
+/// behaviour, a module, an injected field), so several runtimes may run side by side, in tests on
+/// different threads.
 /// </summary>
 public sealed class Runtime
 {
-    [ThreadStatic]
-    private static Runtime? _current;
-
     private static readonly Dictionary<(Type, string), bool> _overrideCache = new();
 
     private readonly List<(int Order, Action Handler)>[] _phaseHandlers;
@@ -30,6 +28,7 @@ public sealed class Runtime
     private readonly List<Behaviour> _behaviourDestroyQueue = new();
     private readonly List<(SceneObject Obj, float At)> _timedDestroys = new();
     private readonly List<Behaviour> _deferredAwake = new();
+    private readonly List<IRuntimeModule> _modules = new();
     private int _deferAwakeDepth;
 
     public Runtime(int seed = 0)
@@ -43,13 +42,7 @@ public sealed class Runtime
         Routines = new RoutineScheduler(Time);
         Scenes = new SceneManager(this);
         Random = new Random(seed);
-        MakeCurrent();
     }
-
-    /// <summary>The runtime of this thread; throws when none was created or ticked here.</summary>
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is current on this thread");
-
-    public static Runtime? CurrentOrNull => _current;
 
     public GameTime Time { get; }
 
@@ -58,6 +51,12 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
 
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>This runtime's table of named object layers.</summary>
+    public Layers Layers { get; } = new();
+
+    /// <summary>The modules hooked into this runtime's frame, in the order they were installed.</summary>
+    public IReadOnlyList<IRuntimeModule> Modules => _modules;
 
     /// <summary>Persistent key-value preferences; in memory until a host opens the player's file.</summary>
     public Preferences Preferences { get; set; } = new(null);
@@ -92,7 +91,27 @@ public sealed class Runtime
         ExitCode = exitCode;
     }
 
-    public void MakeCurrent() => _current = this;
+    /// <summary>
+    /// Hooks <paramref name="modules"/> into this runtime, in order: each joins the frame phases it serves and
+    /// is offered as a service of its own type. A runtime's modules are installed once, at start-up, before
+    /// any scene is built, so one list says what runs; a second module of a type already installed is refused.
+    /// </summary>
+    public void Install(params IEnumerable<IRuntimeModule> modules)
+    {
+        ArgumentNullException.ThrowIfNull(modules);
+        foreach (IRuntimeModule module in modules)
+        {
+            ArgumentNullException.ThrowIfNull(module);
+            Type type = module.GetType();
+            if (Services.Contains(type))
+            {
+                throw new InvalidOperationException($"A {type.Name} is already installed in this runtime");
+            }
+            Services.Set(type, module);
+            _modules.Add(module);
+            module.Install(this);
+        }
+    }
 
     /// <summary>Hooks a module into a frame phase; lower <paramref name="order"/> runs first.</summary>
     public void AddPhaseHandler(FramePhase phase, Action handler, int order = 0)
@@ -110,7 +129,6 @@ public sealed class Runtime
     /// <summary>Runs one frame (everything but drawing) after <paramref name="unscaledDelta"/> seconds of real or virtual time.</summary>
     public void Tick(float unscaledDelta)
     {
-        MakeCurrent();
         float dt = Math.Clamp(unscaledDelta, 0f, Time.MaximumDeltaTime);
         Time.FrameCount++;
         Time.UnscaledDeltaTime = dt;
@@ -137,7 +155,6 @@ public sealed class Runtime
     /// <summary>Draws the frame through the modules registered for <see cref="FramePhase.Render"/>.</summary>
     public void Render()
     {
-        MakeCurrent();
         RunPhase(FramePhase.Render);
     }
 

@@ -13,14 +13,10 @@ public sealed class SceneObject
     private bool _activeInHierarchy = true;
     private Scene? _scene;
 
-    /// <summary>Creates an object in the current runtime's scene being built, or its active scene.</summary>
-    public SceneObject(string name = "Object")
-        : this(name, Runtime.Current)
-    {
-    }
-
+    /// <summary>Creates an object in <paramref name="runtime"/>'s scene being built, or its active scene.</summary>
     public SceneObject(string name, Runtime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         Name = name;
         Runtime = runtime;
         Transform = new Transform(this);
@@ -34,7 +30,7 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
-    /// <summary>Layer index, see <see cref="Layers"/>.</summary>
+    /// <summary>Layer index, see the runtime's <see cref="Runtime.Layers"/>.</summary>
     public int Layer { get; set; }
 
     /// <summary>Marked static: never moves, so renderers may merge its meshes.</summary>

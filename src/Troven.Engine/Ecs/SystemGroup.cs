@@ -73,6 +73,15 @@ public sealed class SystemGroup : IInitSystem, IRunSystem, IDestroySystem
     }
 
     /// <summary>
+    /// The object injected into this group as <typeparamref name="T"/>, for code that builds systems for the
+    /// group (a provider handed the schedule); throws, naming the type, when nothing was.
+    /// </summary>
+    public T Injected<T>() where T : class =>
+        _injections.TryGetValue(typeof(T), out object? value)
+            ? (T)value
+            : throw new InvalidOperationException($"Nothing of type {typeof(T).Name} is injected into group '{Name}'");
+
+    /// <summary>
     /// Fills the fields of every system (world, filters, injected objects; nested groups see this group's
     /// injections with their own on top), then calls <see cref="IInitSystem.Init"/> of every system in order.
     /// </summary>

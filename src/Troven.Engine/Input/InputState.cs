@@ -8,9 +8,9 @@ namespace Troven.Engine.Input;
 /// <see cref="Source"/> once per frame in <see cref="FramePhase.Input"/>, so every reader in a frame
 /// sees the same values. Without a source nothing is ever held.
 /// </summary>
-public sealed class InputState
+public sealed class InputState : IRuntimeModule
 {
-    private readonly Runtime _runtime;
+    private Runtime _runtime = null!;
     private readonly InputFrame _frame = new();
     private readonly bool[] _keysNow = new bool[InputFrame.KEY_COUNT];
     private readonly bool[] _keysBefore = new bool[InputFrame.KEY_COUNT];
@@ -18,26 +18,12 @@ public sealed class InputState
     private int? _trackedTouch;
     private bool _pointerBefore;
     private bool _hasPolled;
+    private Vector2 _screenSize;
 
-    private InputState(Runtime runtime)
+    void IRuntimeModule.Install(Runtime runtime)
     {
         _runtime = runtime;
-        _frame.ScreenWidth = runtime.ScreenWidth;
-        _frame.ScreenHeight = runtime.ScreenHeight;
-        ScreenSize = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
         runtime.AddPhaseHandler(FramePhase.Input, Poll);
-    }
-
-    /// <summary>The input of <paramref name="runtime"/>, created (and hooked into its input phase) on first use.</summary>
-    public static InputState Of(Runtime runtime)
-    {
-        InputState? state = runtime.Services.Get<InputState>();
-        if (state == null)
-        {
-            state = new InputState(runtime);
-            runtime.Services.Set(state);
-        }
-        return state;
     }
 
     /// <summary>Where raw input comes from; null means nothing is held.</summary>
@@ -64,8 +50,12 @@ public sealed class InputState
     /// <summary>Change of <see cref="PointerPosition"/> since the previous frame (zero on the frame a touch lands).</summary>
     public Vector2 PointerDelta { get; private set; }
 
-    /// <summary>Screen size in pixels.</summary>
-    public Vector2 ScreenSize { get; private set; }
+    /// <summary>Screen size in pixels; the runtime's own until the first poll, since a host sizes it after start-up.</summary>
+    public Vector2 ScreenSize
+    {
+        get => _hasPolled ? _screenSize : new Vector2(_runtime.ScreenWidth, _runtime.ScreenHeight);
+        private set => _screenSize = value;
+    }
 
     /// <summary>Touches reported this frame (at most 1 while <see cref="MultiTouchEnabled"/> is off).</summary>
     public int TouchCount { get; private set; }
@@ -86,6 +76,12 @@ public sealed class InputState
 
     private void Poll()
     {
+        if (!_hasPolled)
+        {
+            // A source that does not report a size keeps the one the runtime had when play began.
+            _frame.ScreenWidth = _runtime.ScreenWidth;
+            _frame.ScreenHeight = _runtime.ScreenHeight;
+        }
         _frame.ClearHeld();
         Source?.Poll(_frame);
 

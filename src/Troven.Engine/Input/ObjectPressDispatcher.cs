@@ -9,30 +9,18 @@ namespace Troven.Engine.Input;
 /// object, or of its nearest ancestor that has any. Runs in <see cref="FramePhase.UiEvents"/> after the UI
 /// (which it lets block the press), so what it sets is seen by the whole update that follows.
 /// </summary>
-public sealed class ObjectPressDispatcher
+public sealed class ObjectPressDispatcher : IRuntimeModule
 {
     /// <summary>Order within <see cref="FramePhase.UiEvents"/>; UI elements come first and may block.</summary>
     public const int DISPATCH_ORDER = 100;
 
-    private readonly Runtime _runtime;
+    private Runtime _runtime = null!;
     private readonly List<IPressReceiver> _receivers = new();
 
-    private ObjectPressDispatcher(Runtime runtime)
+    void IRuntimeModule.Install(Runtime runtime)
     {
         _runtime = runtime;
         runtime.AddPhaseHandler(FramePhase.UiEvents, Dispatch, DISPATCH_ORDER);
-    }
-
-    /// <summary>The dispatcher of <paramref name="runtime"/>, created on first use.</summary>
-    public static ObjectPressDispatcher Of(Runtime runtime)
-    {
-        ObjectPressDispatcher? d = runtime.Services.Get<ObjectPressDispatcher>();
-        if (d == null)
-        {
-            d = new ObjectPressDispatcher(runtime);
-            runtime.Services.Set(d);
-        }
-        return d;
     }
 
     /// <summary>
@@ -43,7 +31,7 @@ public sealed class ObjectPressDispatcher
 
     private void Dispatch()
     {
-        InputState input = InputState.Of(_runtime);
+        InputState input = _runtime.Services.Require<InputState>();
         if (!input.PointerPressed)
         {
             return;

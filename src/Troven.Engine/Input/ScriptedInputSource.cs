@@ -47,7 +47,7 @@ public sealed class ScriptedInputSource : IInputSource
             ScreenWidth = runtime.ScreenWidth,
             ScreenHeight = runtime.ScreenHeight,
         };
-        InputState.Of(runtime).Source = source;
+        runtime.Services.Require<InputState>().Source = source;
         return source;
     }
 

@@ -13,7 +13,7 @@ public sealed class Camera : Behaviour
     /// <summary>The camera the renderer draws through when several exist.</summary>
     public bool IsMain { get; set; } = true;
 
-    protected override void OnEnable() => RenderRegistry.Of(Runtime).Cameras.Add(this);
+    protected override void OnEnable() => Runtime.Services.Require<RenderRegistry>().Cameras.Add(this);
 
-    protected override void OnDisable() => RenderRegistry.Of(Runtime).Cameras.Remove(this);
+    protected override void OnDisable() => Runtime.Services.Require<RenderRegistry>().Cameras.Remove(this);
 }

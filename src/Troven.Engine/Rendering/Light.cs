@@ -12,7 +12,7 @@ public sealed class Light : Behaviour
     /// <summary>Direction the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected override void OnEnable() => RenderRegistry.Of(Runtime).Lights.Add(this);
+    protected override void OnEnable() => Runtime.Services.Require<RenderRegistry>().Lights.Add(this);
 
-    protected override void OnDisable() => RenderRegistry.Of(Runtime).Lights.Remove(this);
+    protected override void OnDisable() => Runtime.Services.Require<RenderRegistry>().Lights.Remove(this);
 }

@@ -13,11 +13,11 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The merged batch that draws this renderer instead of it, if it was combined as static geometry.</summary>
     public StaticBatch? StaticBatch { get; internal set; }
 
-    protected override void OnEnable() => RenderRegistry.Of(Runtime).Renderers.Add(this);
+    protected override void OnEnable() => Runtime.Services.Require<RenderRegistry>().Renderers.Add(this);
 
     protected override void OnDisable()
     {
-        RenderRegistry.Of(Runtime).Renderers.Remove(this);
+        Runtime.Services.Require<RenderRegistry>().Renderers.Remove(this);
         // A hidden or destroyed piece must vanish from its merged mesh too.
         StaticBatch?.SourceLost(this);
     }

@@ -116,7 +116,7 @@ public sealed class ParticleEmitter : Behaviour
         {
             return;
         }
-        _random ??= new Random(Seed != 0 ? Seed : RenderRegistry.Of(Runtime).NextEmitterSeed());
+        _random ??= new Random(Seed != 0 ? Seed : Runtime.Services.Require<RenderRegistry>().NextEmitterSeed());
         int room = Math.Max(0, MaxParticles - _count);
         count = Math.Min(count, room);
         if (_particles.Length < _count + count)
@@ -140,14 +140,14 @@ public sealed class ParticleEmitter : Behaviour
 
     protected override void OnEnable()
     {
-        RenderRegistry.Of(Runtime).ParticleEmitters.Add(this);
+        Runtime.Services.Require<RenderRegistry>().ParticleEmitters.Add(this);
         if (PlayOnAwake && !IsAlive)
         {
             Play();
         }
     }
 
-    protected override void OnDisable() => RenderRegistry.Of(Runtime).ParticleEmitters.Remove(this);
+    protected override void OnDisable() => Runtime.Services.Require<RenderRegistry>().ParticleEmitters.Remove(this);
 
     protected override void OnCloned(CloneContext context)
     {

@@ -3,9 +3,9 @@ namespace Troven.Engine.Rendering;
 /// <summary>
 /// What a runtime has to draw: the active cameras, lights, renderers, shadow casters, particle emitters,
 /// world texts and merged static batches. Behaviours add themselves while active and enabled, so the
-/// renderer never walks the scene graph. One per runtime (a service).
+/// renderer never walks the scene graph. One per runtime (a module).
 /// </summary>
-public sealed class RenderRegistry
+public sealed class RenderRegistry : IRuntimeModule
 {
     private readonly List<StaticBatch> _staticBatches = new();
     private int _emitterSeeds = 0x5EED;
@@ -27,18 +27,6 @@ public sealed class RenderRegistry
 
     /// <summary>Bumped whenever a static batch is added, removed or changed.</summary>
     public int StaticBatchVersion { get; private set; }
-
-    /// <summary>The registry of a runtime, created on first use.</summary>
-    public static RenderRegistry Of(Runtime runtime)
-    {
-        RenderRegistry? r = runtime.Services.Get<RenderRegistry>();
-        if (r == null)
-        {
-            r = new RenderRegistry();
-            runtime.Services.Set(r);
-        }
-        return r;
-    }
 
     /// <summary>The main camera: the first active one marked main, else the first active one.</summary>
     public Camera? MainCamera
@@ -79,4 +67,9 @@ public sealed class RenderRegistry
     }
 
     internal void BatchChanged() => StaticBatchVersion++;
+
+    // Only holds what its behaviours register; nothing to hook into the frame.
+    void IRuntimeModule.Install(Runtime runtime)
+    {
+    }
 }

@@ -1,7 +1,7 @@
 namespace Troven.Engine.Rendering;
 
-/// <summary>Scene-wide look: ambient light, sky gradient and distance fog. One per runtime (a service).</summary>
-public sealed class RenderSettings
+/// <summary>Scene-wide look: ambient light, sky gradient and distance fog. One per runtime (a module).</summary>
+public sealed class RenderSettings : IRuntimeModule
 {
     public Color AmbientColor { get; set; } = new(0.45f, 0.47f, 0.55f);
 
@@ -23,15 +23,8 @@ public sealed class RenderSettings
     /// </summary>
     public Func<System.Numerics.Vector3, float?>? GroundHeightAt { get; set; }
 
-    /// <summary>The settings of a runtime, created on first use.</summary>
-    public static RenderSettings Of(Runtime runtime)
+    // Only holds the scene's look; nothing to hook into the frame.
+    void IRuntimeModule.Install(Runtime runtime)
     {
-        RenderSettings? s = runtime.Services.Get<RenderSettings>();
-        if (s == null)
-        {
-            s = new RenderSettings();
-            runtime.Services.Set(s);
-        }
-        return s;
     }
 }

@@ -23,7 +23,7 @@ public sealed class ShadowCaster : Behaviour
     /// <summary>Shift of the shadow centre from the object's position, in world metres (XZ).</summary>
     public Vector2 Offset { get; set; }
 
-    protected override void OnEnable() => RenderRegistry.Of(Runtime).ShadowCasters.Add(this);
+    protected override void OnEnable() => Runtime.Services.Require<RenderRegistry>().ShadowCasters.Add(this);
 
-    protected override void OnDisable() => RenderRegistry.Of(Runtime).ShadowCasters.Remove(this);
+    protected override void OnDisable() => Runtime.Services.Require<RenderRegistry>().ShadowCasters.Remove(this);
 }

@@ -42,7 +42,7 @@ public static class StaticBatcher
             list.Add(r);
         }
 
-        RenderRegistry registry = RenderRegistry.Of(root.Runtime);
+        RenderRegistry registry = root.Runtime.Services.Require<RenderRegistry>();
         var batches = new List<StaticBatch>();
         foreach (var key in order)
         {

@@ -23,7 +23,7 @@ public sealed class WorldText : Behaviour
     /// <summary>Adds a dark rim so light text reads on a light sky.</summary>
     public bool Outline { get; set; } = true;
 
-    protected override void OnEnable() => RenderRegistry.Of(Runtime).Texts.Add(this);
+    protected override void OnEnable() => Runtime.Services.Require<RenderRegistry>().Texts.Add(this);
 
-    protected override void OnDisable() => RenderRegistry.Of(Runtime).Texts.Remove(this);
+    protected override void OnDisable() => Runtime.Services.Require<RenderRegistry>().Texts.Remove(this);
 }

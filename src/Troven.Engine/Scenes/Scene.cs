@@ -5,13 +5,17 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(string name, int buildIndex, Runtime runtime)
     {
         Name = name;
         BuildIndex = buildIndex;
+        Runtime = runtime;
     }
 
     public string Name { get; }
+
+    /// <summary>The runtime the scene belongs to; builders create its objects with it.</summary>
+    public Runtime Runtime { get; }
 
     /// <summary>Index in the scene list, or -1 for scenes made at run time.</summary>
     public int BuildIndex { get; }

@@ -117,7 +117,7 @@ public sealed class SceneManager
     public void DontDestroyOnLoad(SceneObject obj)
     {
         SceneObject root = obj.Transform.Root.SceneObject;
-        _persistent ??= new Scene(PERSISTENT_SCENE_NAME, -1);
+        _persistent ??= new Scene(PERSISTENT_SCENE_NAME, -1, _runtime);
         if (root.Scene != _persistent)
         {
             root.MoveToScene(_persistent);
@@ -131,7 +131,7 @@ public sealed class SceneManager
     /// Creates a scene that is neither loaded nor drawn, for templates kept by the asset loader. Its
     /// objects live outside play: keep their roots inactive so nothing in them wakes.
     /// </summary>
-    public Scene CreateHiddenScene(string name) => new(name, -1) { IsLoaded = false };
+    public Scene CreateHiddenScene(string name) => new(name, -1, _runtime) { IsLoaded = false };
 
     /// <summary>Runs <paramref name="build"/> with new objects going into <paramref name="scene"/>.</summary>
     public void BuildInto(Scene scene, Action build)
@@ -150,7 +150,7 @@ public sealed class SceneManager
     /// <summary>Creates an empty scene at run time and loads it additively.</summary>
     public Scene CreateScene(string name)
     {
-        var s = new Scene(name, -1);
+        var s = new Scene(name, -1, _runtime);
         _loaded.Add(s);
         _active ??= s;
         return s;
@@ -222,7 +222,7 @@ public sealed class SceneManager
 
     private Scene Build(SceneDefinition def, int buildIndex, LoadSceneMode mode)
     {
-        var scene = new Scene(def.Name, buildIndex);
+        var scene = new Scene(def.Name, buildIndex, _runtime);
         _loaded.Add(scene);
         if (mode == LoadSceneMode.Single || _active == null)
         {

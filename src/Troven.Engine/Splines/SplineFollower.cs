@@ -108,9 +108,9 @@ public sealed class SplineFollower : Behaviour
         Place();
     }
 
-    protected override void OnEnable() => SplineFollowerSystem.Of(Runtime).Register(this);
+    protected override void OnEnable() => Runtime.Services.Require<SplineFollowerSystem>().Register(this);
 
-    protected override void OnDisable() => SplineFollowerSystem.Of(Runtime).Unregister(this);
+    protected override void OnDisable() => Runtime.Services.Require<SplineFollowerSystem>().Unregister(this);
 
     protected override void OnCloned(CloneContext context)
     {

@@ -6,33 +6,20 @@ namespace Troven.Engine.Splines;
 /// behaviour's update sees every follower where the previous frame left it, and the junction and trigger
 /// events it raises fall outside that run. One system exists per runtime.
 /// </summary>
-public sealed class SplineFollowerSystem
+public sealed class SplineFollowerSystem : IRuntimeModule
 {
     /// <summary>Phase order: first in the after-update phase.</summary>
     public const int PHASE_ORDER = -100;
 
-    private readonly Runtime _runtime;
+    private Runtime _runtime = null!;
     private readonly List<SplineFollower?> _followers = new();
     private bool _iterating;
     private bool _holes;
 
-    private SplineFollowerSystem(Runtime runtime)
+    void IRuntimeModule.Install(Runtime runtime)
     {
         _runtime = runtime;
         runtime.AddPhaseHandler(FramePhase.AfterUpdate, Run, PHASE_ORDER);
-    }
-
-    /// <summary>The system of <paramref name="runtime"/>, created and hooked into the frame on first use.</summary>
-    public static SplineFollowerSystem Of(Runtime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        SplineFollowerSystem? system = runtime.Services.Get<SplineFollowerSystem>();
-        if (system == null)
-        {
-            system = new SplineFollowerSystem(runtime);
-            runtime.Services.Set(system);
-        }
-        return system;
     }
 
     /// <summary>Moves the followers by this frame's scaled time.</summary>

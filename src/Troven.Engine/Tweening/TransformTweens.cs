@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Troven.Engine.Tweening;
 
-/// <summary>Tweens of a transform's placement; their target is the transform, for <see cref="Tweens.Kill"/>.</summary>
+/// <summary>Tweens of a transform's placement; their target is the transform, for <see cref="TweenManager.Kill"/>.</summary>
 public static class TransformTweens
 {
     /// <summary>Moves the world position to <paramref name="to"/>.</summary>
@@ -35,8 +35,8 @@ public static class TransformTweens
 
     /// <summary>Kills the tweens on this transform (and sequences holding one), by default without completing them.</summary>
     public static int KillTweens(this Transform transform, bool complete = false) =>
-        TweenManager.Of(transform.SceneObject.Runtime).Kill(transform, complete);
+        transform.SceneObject.Runtime.Services.Require<TweenManager>().Kill(transform, complete);
 
     private static TransformTween Start(Transform transform, TransformTween tween) =>
-        TweenManager.Of(transform.SceneObject.Runtime).Start(tween);
+        transform.SceneObject.Runtime.Services.Require<TweenManager>().Start(tween);
 }

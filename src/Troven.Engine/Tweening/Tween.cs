@@ -29,7 +29,7 @@ public abstract class Tween
         Target = target;
     }
 
-    /// <summary>What the tween animates (the transform for transform tweens); <see cref="Tweens.Kill"/> matches on it.</summary>
+    /// <summary>What the tween animates (the transform for transform tweens); <see cref="TweenManager.Kill"/> matches on it.</summary>
     public object? Target { get; }
 
     /// <summary>Seconds for one pass from start to end value.</summary>

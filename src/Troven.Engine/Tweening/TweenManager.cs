@@ -6,17 +6,17 @@ namespace Troven.Engine.Tweening;
 /// <summary>
 /// Advances every tween of one runtime in <see cref="FramePhase.Tweens"/> (after routines resume), on
 /// scaled time or, for unscaled tweens, real time, and fires their completions there. One manager exists
-/// per runtime, created on first use. The per-frame update allocates nothing.
+/// per runtime, installed with the engine's modules. The per-frame update allocates nothing.
 /// </summary>
-public sealed class TweenManager
+public sealed class TweenManager : IRuntimeModule
 {
     /// <summary>Order within the tween phase.</summary>
     public const int PHASE_ORDER = 0;
 
-    private readonly Runtime _runtime;
+    private Runtime _runtime = null!;
     private readonly List<Tween> _tweens = new();
 
-    private TweenManager(Runtime runtime)
+    void IRuntimeModule.Install(Runtime runtime)
     {
         _runtime = runtime;
         runtime.AddPhaseHandler(FramePhase.Tweens, Update, PHASE_ORDER);
@@ -37,19 +37,6 @@ public sealed class TweenManager
             }
             return n;
         }
-    }
-
-    /// <summary>The manager of <paramref name="runtime"/>, created and hooked into the frame on first use.</summary>
-    public static TweenManager Of(Runtime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        TweenManager? manager = runtime.Services.Get<TweenManager>();
-        if (manager == null)
-        {
-            manager = new TweenManager(runtime);
-            runtime.Services.Set(manager);
-        }
-        return manager;
     }
 
     /// <summary>Tweens a 3D value through <paramref name="getter"/> and <paramref name="setter"/>.</summary>

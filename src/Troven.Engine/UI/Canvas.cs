@@ -50,7 +50,7 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, lw + (lh - lw) * m);
     }
 
-    protected override void Awake() => UiSystem.Of(Runtime).Register(this);
+    protected override void Awake() => Runtime.Services.Require<UiSystem>().Register(this);
 
-    protected override void OnDestroy() => UiSystem.Of(Runtime).Unregister(this);
+    protected override void OnDestroy() => Runtime.Services.Require<UiSystem>().Unregister(this);
 }

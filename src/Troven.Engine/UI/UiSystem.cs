@@ -12,9 +12,9 @@ namespace Troven.Engine.UI;
 /// non-interactable groups and buttons catch it but do not react. Renderers read the same layout
 /// through <see cref="Layout"/> and <see cref="Nodes"/>.
 /// </summary>
-public sealed class UiSystem
+public sealed class UiSystem : IRuntimeModule
 {
-    private readonly Runtime _runtime;
+    private Runtime _runtime = null!;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _roots = [];
     private readonly List<UiNode> _nodes = [];
@@ -23,22 +23,10 @@ public sealed class UiSystem
     private int _dragSliderNode = -1;
     private InputStatePointer? _inputPointer;
 
-    private UiSystem(Runtime runtime)
+    void IRuntimeModule.Install(Runtime runtime)
     {
         _runtime = runtime;
         runtime.AddPhaseHandler(FramePhase.UiEvents, Tick);
-    }
-
-    /// <summary>The runtime's UI, created (and hooked into the frame) on first use.</summary>
-    public static UiSystem Of(Runtime runtime)
-    {
-        UiSystem? ui = runtime.Services.Get<UiSystem>();
-        if (ui == null)
-        {
-            ui = new UiSystem(runtime);
-            runtime.Services.Set(ui);
-        }
-        return ui;
     }
 
     /// <summary>
@@ -175,7 +163,7 @@ public sealed class UiSystem
     private void Tick()
     {
         Layout();
-        IUiPointer pointer = Pointer ?? _runtime.Services.Get<IUiPointer>() ?? (_inputPointer ??= new InputStatePointer(InputState.Of(_runtime)));
+        IUiPointer pointer = Pointer ?? _runtime.Services.Get<IUiPointer>() ?? (_inputPointer ??= new InputStatePointer(_runtime.Services.Require<InputState>()));
         Vector2 p = pointer.Position;
         int hit = HitNode(p);
         IsPointerOverUi = hit >= 0;

@@ -17,25 +17,26 @@ public sealed class DraskelAnalyticsEventDispatcher : IRunSystem
     private Filter<RoundCompletedState, StateEnter> _roundCompletedEnter = null!;
     private Filter<RoundFailedState, StateEnter> _roundFailedEnter = null!;
     private Filter<RestartRoundState, StateEnter> _roundRestartedEnter = null!;
+    private DefaultAnalytics _analytics = null!;
 
     public void Run()
     {
         if (!_nextLevelEnter.IsEmpty)
         {
-            DefaultAnalytics.MainMenuLoaded();
+            _analytics.MainMenuLoaded();
         }
         if (!_gamePlayEnter.IsEmpty)
         {
-            DefaultAnalytics.GameplayStarted();
-            DefaultAnalytics.LevelStarted(ProgressionInfo.CurrentLevel + 1);
+            _analytics.GameplayStarted();
+            _analytics.LevelStarted(ProgressionInfo.CurrentLevel + 1);
         }
         if (!_roundCompletedEnter.IsEmpty)
         {
-            DefaultAnalytics.LevelCompleted();
+            _analytics.LevelCompleted();
         }
         if (!_roundFailedEnter.IsEmpty || !_roundRestartedEnter.IsEmpty)
         {
-            DefaultAnalytics.LevelFailed();
+            _analytics.LevelFailed();
         }
     }
 }

@@ -1,7 +1,13 @@
+using Modules.Analytics;
 using Modules.App;
+using Modules.Zorvek.UserInput;
 using Troven.Engine;
 using Troven.Engine.Audio;
+using Troven.Engine.Hosting;
+using Troven.Engine.Input;
 using Troven.Engine.Persistence;
+using Troven.Engine.Physics;
+using Troven.Game.Authoring.Levels;
 using Troven.Game.Authoring.Scenes;
 
 namespace Troven.Game.Authoring;
@@ -27,11 +33,28 @@ public static class GameBootstrap
         runtime.Services.Set(options);
         // Silent until a window host installs a real device.
         runtime.Services.Set<IAudioBackend>(new NullAudioBackend());
+        Install(runtime);
         GameScenes.Register(runtime);
         if (options.LoadStartupScene)
         {
             runtime.Scenes.LoadSceneNow(0);
         }
         return runtime;
+    }
+
+    /// <summary>
+    /// What every runtime of the game runs, in one list: the engine's modules and physics, each hooked into
+    /// the frame here and nowhere else; then what the game keeps per runtime: its layer names, its settings
+    /// (read from the runtime's content folder), its analytics (written to the runtime's data folder) and
+    /// the picker that tells which object a press lands on.
+    /// </summary>
+    public static void Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Install([.. EngineModules.Core(), new PhysicsWorld()]);
+        GameLayers.Define(runtime.Layers);
+        runtime.Services.Set(GameSettings.Load(Path.Combine(runtime.ContentDirectory, GameSettings.SETTINGS_FOLDER)));
+        runtime.Services.Set(new DefaultAnalytics(runtime.DataDirectory));
+        runtime.Services.Set<IScenePicker>(new PhysicsPointerPicker(runtime));
     }
 }

@@ -60,7 +60,7 @@ public sealed class EnemyAnimManager : Behaviour
         {
             _animator.Enabled = false;
         }
-        int layer = Layers.Require(ENEMY_BODY_PART_LAYER);
+        int layer = Runtime.Layers.Require(ENEMY_BODY_PART_LAYER);
         foreach (Collider c in _ragdollColliders)
         {
             c.SceneObject.Layer = layer;

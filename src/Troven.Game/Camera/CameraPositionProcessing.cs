@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.CameraUtils;
 using Modules.ViewHub;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
@@ -17,10 +18,11 @@ namespace Modules.Zorvek.Systems;
 public sealed class CameraPositionProcessing : IRunSystem
 {
     private Filter<CameraTarget, ObjectView> _cameraTargets = null!;
-    private Filter<Modules.CameraUtils.VirtualCamera> _cameras = null!;
+    private Filter<VirtualCamera> _cameras = null!;
     private Filter<MoveCameraTargetSignal> _moveSignals = null!;
     private Filter<ChangeTTOSignal> _ttoSignals = null!;
     private GameConfiguration _gameConfig = null!;
+    private TweenManager _tweens = null!;
 
     public void Run()
     {
@@ -61,13 +63,13 @@ public sealed class CameraPositionProcessing : IRunSystem
                 int cameraId = _cameraTargets.Get1(t).cameraID;
                 foreach (int c in _cameras)
                 {
-                    ref Modules.CameraUtils.VirtualCamera bound = ref _cameras.Get1(c);
+                    ref VirtualCamera bound = ref _cameras.Get1(c);
                     CameraAimStage? aim = bound.Camera?.Aim;
                     if (bound.id != cameraId || aim == null)
                     {
                         continue;
                     }
-                    Tweens.To(() => aim.TrackedObjectOffset, v => aim.TrackedObjectOffset = v, to, info.duration, aim);
+                    _tweens.To(() => aim.TrackedObjectOffset, v => aim.TrackedObjectOffset = v, to, info.duration, aim);
                 }
             }
         }

@@ -16,25 +16,16 @@ public sealed class PhysicsPointerPicker : IScenePicker
         _runtime = runtime;
     }
 
-    /// <summary>Installs a picker in <paramref name="runtime"/> unless one is there already.</summary>
-    public static void EnsureInstalled(Runtime runtime)
-    {
-        if (runtime.Services.Get<IScenePicker>() == null)
-        {
-            runtime.Services.Set<IScenePicker>(new PhysicsPointerPicker(runtime));
-        }
-    }
-
     public SceneObject? Pick(Vector2 screenPixel)
     {
-        Camera? camera = RenderRegistry.Of(_runtime).MainCamera;
+        Camera? camera = _runtime.Services.Require<RenderRegistry>().MainCamera;
         if (camera == null)
         {
             return null;
         }
-        Vector2 size = InputState.Of(_runtime).ScreenSize;
+        Vector2 size = _runtime.Services.Require<InputState>().ScreenSize;
         ScreenRay ray = ScreenRay.FromCamera(camera, screenPixel, (int)size.X, (int)size.Y);
-        return PhysicsWorld.Of(_runtime).Raycast(ray, float.PositiveInfinity, PhysicsWorld.DEFAULT_RAYCAST_MASK, out RaycastHit hit)
+        return _runtime.Services.Require<PhysicsWorld>().Raycast(ray, float.PositiveInfinity, PhysicsWorld.DEFAULT_RAYCAST_MASK, out RaycastHit hit)
             ? hit.Collider.SceneObject
             : null;
     }

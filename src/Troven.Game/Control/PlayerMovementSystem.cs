@@ -36,14 +36,7 @@ public sealed class PlayerMovementSystem : IRunSystem
     private LevelDataHolder _levelDataHolder = null!;
     private TimeService _timeService = null!;
 
-    private InputState? _input;
-
-    /// <summary>The keyboard to steer from; the current runtime's unless set (tests and tools give their own).</summary>
-    public InputState? Input
-    {
-        get => _input;
-        set => _input = value;
-    }
+    private InputState _input = null!;
 
     public void Run()
     {
@@ -122,11 +115,7 @@ public sealed class PlayerMovementSystem : IRunSystem
     // clamped to the section's band), as if a finger slid steadily while the key is held.
     private void KeyboardMoveProcessing()
     {
-        InputState? input = _input ??= Runtime.CurrentOrNull is { } runtime ? InputState.Of(runtime) : null;
-        if (input == null)
-        {
-            return;
-        }
+        InputState input = _input;
         int direction = (input.IsKeyDown(Key.Right) ? 1 : 0) - (input.IsKeyDown(Key.Left) ? 1 : 0);
         if (direction == 0)
         {

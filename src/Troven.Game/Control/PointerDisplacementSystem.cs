@@ -11,7 +11,7 @@ namespace Modules.Zorvek.UserInput;
 public sealed class PointerDisplacementSystem : IRunSystem
 {
     private readonly float _minToDrag;
-    private InputState? _input;
+    private InputState _input = null!;
 
     private Filter<OnScreenHold> _holds = null!;
     private Filter<OnScreenTapUp> _tapUps = null!;
@@ -23,16 +23,14 @@ public sealed class PointerDisplacementSystem : IRunSystem
     private float _downY;
 
     /// <param name="minToDrag">Screen fraction (x plus y) the finger must travel from the press point to start a drag.</param>
-    /// <param name="input">The pointer to read; the current runtime's by default.</param>
-    public PointerDisplacementSystem(float minToDrag, InputState? input = null)
+    public PointerDisplacementSystem(float minToDrag)
     {
         _minToDrag = minToDrag;
-        _input = input;
     }
 
     public void Run()
     {
-        InputState input = _input ??= InputState.Of(Runtime.Current);
+        InputState input = _input;
         float x = input.PointerPosition.X / input.ScreenSize.X;
         float y = input.PointerPosition.Y / input.ScreenSize.Y;
 

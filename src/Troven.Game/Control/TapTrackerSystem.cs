@@ -14,7 +14,7 @@ namespace Modules.Zorvek.UserInput;
 public sealed class TapTrackerSystem : IRunSystem
 {
     private readonly float _clickCheckTime;
-    private InputState? _input;
+    private InputState _input = null!;
 
     private World _world = null!;
     private TimeService _time = null!;
@@ -29,16 +29,14 @@ public sealed class TapTrackerSystem : IRunSystem
     private float _tapStartTime;
 
     /// <param name="clickCheckTime">Seconds: a release sooner than this after its press is a click, a hold longer than this a long click.</param>
-    /// <param name="input">The pointer to read; the current runtime's by default.</param>
-    public TapTrackerSystem(float clickCheckTime, InputState? input = null)
+    public TapTrackerSystem(float clickCheckTime)
     {
         _clickCheckTime = clickCheckTime;
-        _input = input;
     }
 
     public void Run()
     {
-        InputState input = _input ??= InputState.Of(Runtime.Current);
+        InputState input = _input;
 
         FollowUpReleases(input);
 

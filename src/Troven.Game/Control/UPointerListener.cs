@@ -20,10 +20,4 @@ public sealed class UPointerListener : ViewComponent, IPressReceiver
             _entity.Get<PointerDown>();
         }
     }
-
-    protected override void OnEnable()
-    {
-        ObjectPressDispatcher.Of(Runtime);
-        PhysicsPointerPicker.EnsureInstalled(Runtime);
-    }
 }

@@ -1,4 +1,5 @@
 using Modules.Root.ContainerComponentModel;
+using Troven.Engine;
 
 namespace Modules.Currency;
 
@@ -16,6 +17,6 @@ public sealed class CurrencyInstaller : ASOInstaller
     public override void Install(IContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        container.Bind(new WalletsFacade(_totalWallets));
+        container.Bind(new WalletsFacade(_totalWallets, container.Component<Runtime>().Preferences));
     }
 }

@@ -1,5 +1,6 @@
 using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
+using Troven.Engine;
 using Troven.Engine.Ecs;
 
 namespace Modules.Currency;
@@ -30,7 +31,7 @@ public sealed class CurrencyProvider : ISystemsProvider
         }
         else
         {
-            wallets = new WalletsFacade(WALLET_COUNT, world);
+            wallets = new WalletsFacade(WALLET_COUNT, world, mainSystems.Injected<Runtime>().Preferences);
         }
         mainSystems.Inject(wallets, typeof(WalletsFacade));
         endFrame.OneFrame<CurrencyChangedSignal>();

@@ -16,17 +16,18 @@ public sealed class Wallet
     private int _amount;
     private readonly int _id;
     private World? _world;
-    private readonly Preferences? _preferences;
+    private readonly Preferences _preferences;
 
-    public Wallet(World? world, int id, Preferences? preferences = null)
+    public Wallet(World? world, int id, Preferences preferences)
     {
+        ArgumentNullException.ThrowIfNull(preferences);
         _world = world;
         _id = id;
         _preferences = preferences;
     }
 
-    /// <summary>A wallet without a world: changes are saved but not signalled. Null preferences mean the current runtime's.</summary>
-    public Wallet(int id, Preferences? preferences = null)
+    /// <summary>A wallet without a world: changes are saved but not signalled.</summary>
+    public Wallet(int id, Preferences preferences)
         : this(null, id, preferences)
     {
     }
@@ -74,5 +75,5 @@ public sealed class Wallet
 
     public override string ToString() => $"{(WalletType)_id}: {_amount}";
 
-    private Preferences Prefs => _preferences ?? Runtime.Current.Preferences;
+    private Preferences Prefs => _preferences;
 }

@@ -11,12 +11,12 @@ public sealed class WalletsFacade
 {
     public readonly Wallet[] Wallets;
 
-    public WalletsFacade(int count, Preferences? preferences = null)
+    public WalletsFacade(int count, Preferences preferences)
         : this(count, null, preferences)
     {
     }
 
-    public WalletsFacade(int count, World? world, Preferences? preferences = null)
+    public WalletsFacade(int count, World? world, Preferences preferences)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(count, (int)WalletType.OfflineEarnings + 1);
         Wallets = new Wallet[count];

@@ -56,6 +56,19 @@ public sealed class EcsStartup : Behaviour
         var fixedEndFrame = new SystemGroup(_world, "FixedUpdateEndFrame");
         var endFrame = new SystemGroup(_world, "EndFrame");
 
+        var time = new TimeService();
+        foreach (SystemGroup schedule in (ReadOnlySpan<SystemGroup>)[_systems, _fixedUpdateSystems])
+        {
+            schedule.Inject(time, typeof(TimeService));
+            // A system reaches the runtime only as a field it declares: the runtime itself (for its clock,
+            // preferences and the host's backends, which a host may swap) or one of its engine modules.
+            // Providers read the same from the schedule they are handed.
+            schedule.Inject(Runtime);
+            foreach (IRuntimeModule module in Runtime.Modules)
+            {
+                schedule.Inject(module);
+            }
+        }
         _systems.Add(new FrameTimeSystem(Runtime));
         _fixedUpdateSystems.Add(new FixedTimeSystem(Runtime));
 
@@ -77,11 +90,8 @@ public sealed class EcsStartup : Behaviour
             }
         }
 
-        var time = new TimeService();
         _systems.Add(endFrame);
-        _systems.Inject(time, typeof(TimeService));
         _fixedUpdateSystems.Add(fixedEndFrame);
-        _fixedUpdateSystems.Inject(time, typeof(TimeService));
 
         _systems.Init();
         _fixedUpdateSystems.Init();

@@ -12,7 +12,7 @@ namespace Modules.LevelSpawner;
 /// current level's entities go, the previous level scene is unloaded, the new one is loaded and its active
 /// elements bound. A request made while another is under way replaces it, so only the newest is served.
 /// </summary>
-public sealed class AdditiveSceneLoadSpawner : IRunSystem
+public sealed class AdditiveSceneLoadSpawner : IInitSystem, IRunSystem
 {
     public const float GRACE_TIME = 0.2f;
 
@@ -20,13 +20,14 @@ public sealed class AdditiveSceneLoadSpawner : IRunSystem
     private readonly LevelLoadingView? _loadingView;
     private readonly bool _loadingViewPresents;
     private readonly SceneSwitchMode _sceneSwitchMode;
-    private readonly Scene? _initialScene;
+    private Scene? _initialScene;
     private readonly List<ViewElement> _elements = new();
     private Filter<SpawnLevelSignal> _signal = null!;
     private Filter<AdditiveSceneLoadOperation> _op = null!;
     private Filter<LevelEntityTag> _levelEntities = null!;
     private TimeService _time = null!;
     private World _world = null!;
+    private Runtime _runtime = null!;
     private string _lastLoadedScene = string.Empty;
 
     public AdditiveSceneLoadSpawner(AdditiveSceneModeSpawnConfig config, LevelLoadingView? loadingView)
@@ -36,8 +37,10 @@ public sealed class AdditiveSceneLoadSpawner : IRunSystem
         _loadingView = loadingView;
         _loadingViewPresents = loadingView != null;
         _sceneSwitchMode = config.SwitchMode;
-        _initialScene = Runtime.Current.Scenes.ActiveScene;
     }
+
+    /// <summary>Remembers the scene active while the game was built, to give the focus back to between levels.</summary>
+    public void Init() => _initialScene = _runtime.Scenes.ActiveScene;
 
     public string LastLoadedScene => _lastLoadedScene;
 
@@ -59,7 +62,7 @@ public sealed class AdditiveSceneLoadSpawner : IRunSystem
 
     public void HandleLoadingOp()
     {
-        SceneManager scenes = Runtime.Current.Scenes;
+        SceneManager scenes = _runtime.Scenes;
         foreach (int i in _op)
         {
             ref AdditiveSceneLoadOperation op = ref _op.Get1(i);
@@ -151,12 +154,12 @@ public sealed class AdditiveSceneLoadSpawner : IRunSystem
         }
     }
 
-    public static SceneOperation LoadTargetScene(string sceneName) =>
-        Runtime.Current.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
+    public SceneOperation LoadTargetScene(string sceneName) =>
+        _runtime.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
 
     public void InitializeObjectsOnLastLoadedScene()
     {
-        IReadOnlyList<Scene> loaded = Runtime.Current.Scenes.LoadedScenes;
+        IReadOnlyList<Scene> loaded = _runtime.Scenes.LoadedScenes;
         if (loaded.Count == 0)
         {
             return;

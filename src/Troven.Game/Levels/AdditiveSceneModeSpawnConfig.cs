@@ -22,11 +22,11 @@ public sealed class AdditiveSceneModeSpawnConfig
     private Preferences? _preferences;
     private Random? _random;
 
-    public void Init() => Init(null, null);
-
-    /// <summary>Prepares the persistent shuffled order; null services mean the current runtime's.</summary>
-    public void Init(Preferences? preferences, Random? random)
+    /// <summary>Prepares the persistent shuffled order on the player's preferences and the runtime's random generator.</summary>
+    public void Init(Preferences preferences, Random random)
     {
+        ArgumentNullException.ThrowIfNull(preferences);
+        ArgumentNullException.ThrowIfNull(random);
         _preferences = preferences;
         _random = random;
         if (SceneNames.Count - ShuffleStartId <= 0 || ShuffleStartId < 0)
@@ -51,7 +51,7 @@ public sealed class AdditiveSceneModeSpawnConfig
         }
         if (randomIDShuffle == null)
         {
-            Init(_preferences, _random);
+            Init(_preferences ?? throw new InvalidOperationException("The scene list is asked for a level past its end before Init"), _random!);
         }
         int s = ShuffleStartId;
         return SceneNames[(randomIDShuffle!.Get(id - s) + s) % n];

@@ -29,6 +29,7 @@ public sealed class AddressableLevelSpawner : IRunSystem
     private Filter<LevelEntityTag> _levelEntity = null!;
     private TimeService _time = null!;
     private World _world = null!;
+    private AssetLoader _assets = null!;
 
     public AddressableLevelSpawner(LevelsCollection levelsCollection, LevelLoadingView? loadingView)
     {
@@ -83,7 +84,7 @@ public sealed class AddressableLevelSpawner : IRunSystem
         ref AddressableLevelAsset request = ref entity.Get<AddressableLevelAsset>();
         int levelId = _signal.Get1(_signal.Count - 1).LevelID;
         string address = _levelsCollection.Get(levelId);
-        request.Handle = AssetLoader.Of(Runtime.Current).Load(address);
+        request.Handle = _assets.Load(address);
         request.TargetAddres = address;
         request.StartTime = _time.Time;
         foreach (int i in _levelEntity)

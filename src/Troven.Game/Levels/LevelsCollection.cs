@@ -46,15 +46,14 @@ public sealed class LevelsCollection
     /// <summary>True when there is no level to play: a configuration error, reported by <see cref="Init"/>.</summary>
     public bool IsEmpty => Levels.Length == 0;
 
-    /// <summary>Prepares the shuffled order on the current runtime's preferences and random generator.</summary>
-    public void Init() => Init(null, null);
-
     /// <summary>
     /// Prepares the shuffled order (loading or creating the saved one). A shuffle start outside the list is
     /// treated as 0. An empty list is logged as an error and leaves every lookup returning an empty address.
     /// </summary>
-    public void Init(Preferences? preferences, Random? random)
+    public void Init(Preferences preferences, Random random)
     {
+        ArgumentNullException.ThrowIfNull(preferences);
+        ArgumentNullException.ThrowIfNull(random);
         _preferences = preferences;
         _random = random;
         if (IsEmpty)
@@ -67,7 +66,7 @@ public sealed class LevelsCollection
         {
             _shuffleStartId = 0;
         }
-        randomIDShuffle = new RandomIDShuffle(SHUFFLE_SAVE_KEY, Levels.Length - _shuffleStartId, _preferences, _random);
+        randomIDShuffle = new RandomIDShuffle(SHUFFLE_SAVE_KEY, Levels.Length - _shuffleStartId, preferences, random);
     }
 
     /// <summary>The address of level number <paramref name="id"/> (negative numbers count as 0).</summary>
@@ -103,7 +102,7 @@ public sealed class LevelsCollection
         }
         if (randomIDShuffle == null)
         {
-            Init(_preferences, _random);
+            Init(_preferences ?? throw NotInitialised(), Rng);
         }
         int s = _shuffleStartId;
         return Levels[(randomIDShuffle!.Get(id - s) + s) % Levels.Length];
@@ -112,7 +111,10 @@ public sealed class LevelsCollection
     /// <summary>A random address of the whole list.</summary>
     public string GetRandom() => IsEmpty ? Empty() : Levels[Rng.Next(Levels.Length)];
 
-    private Random Rng => _random ?? Runtime.Current.Random;
+    private Random Rng => _random ?? throw NotInitialised();
+
+    private static InvalidOperationException NotInitialised() =>
+        new("The level list is asked for a level past its end before Init gave it the player's preferences and random generator");
 
     private string Empty()
     {

@@ -15,9 +15,7 @@ public static class ProgressionInfo
     /// <summary>Completed levels = number (0-based) of the level to play next.</summary>
     public static int CurrentLevel { get; set; }
 
-    /// <summary>Reads the counter from the current runtime's preferences (0 when none is stored).</summary>
-    public static void Load() => Load(Runtime.Current.Preferences);
-
+    /// <summary>Reads the counter from <paramref name="preferences"/> (0 when none is stored).</summary>
     public static void Load(Preferences preferences)
     {
         ArgumentNullException.ThrowIfNull(preferences);
@@ -32,8 +30,6 @@ public static class ProgressionInfo
     }
 
     /// <summary>Stores the counter and flushes, so a completed level survives a crash right after.</summary>
-    public static void Save() => Save(Runtime.Current.Preferences);
-
     public static void Save(Preferences preferences)
     {
         ArgumentNullException.ThrowIfNull(preferences);

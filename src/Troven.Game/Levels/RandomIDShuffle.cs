@@ -15,23 +15,19 @@ public sealed class RandomIDShuffle
     public const string LAST_VALUE_SAVE_KEY = "M_LS_SHUFFLE_last_value_";
 
     private readonly string _saveKey;
-    private readonly Preferences? _preferences;
-    private readonly Random? _random;
-
-    /// <summary>Builds the order on the current runtime's preferences and shared random generator.</summary>
-    public RandomIDShuffle(string saveKey, int amount)
-        : this(saveKey, amount, null, null)
-    {
-    }
+    private readonly Preferences _preferences;
+    private readonly Random _random;
 
     /// <summary>
-    /// Builds the order: restores the saved position if there is one, otherwise shuffles. Null
-    /// <paramref name="preferences"/> or <paramref name="random"/> mean those of the current runtime.
+    /// Builds the order: restores the saved position from <paramref name="preferences"/> if there is one,
+    /// otherwise shuffles with <paramref name="random"/>.
     /// </summary>
-    public RandomIDShuffle(string saveKey, int amount, Preferences? preferences, Random? random)
+    public RandomIDShuffle(string saveKey, int amount, Preferences preferences, Random random)
     {
         ArgumentException.ThrowIfNullOrEmpty(saveKey);
         ArgumentOutOfRangeException.ThrowIfLessThan(amount, 1);
+        ArgumentNullException.ThrowIfNull(preferences);
+        ArgumentNullException.ThrowIfNull(random);
         _saveKey = saveKey;
         _preferences = preferences;
         _random = random;
@@ -54,9 +50,9 @@ public sealed class RandomIDShuffle
     /// <summary>The current order: a permutation of 0 .. amount - 1.</summary>
     public int[] IDS { get; }
 
-    private Preferences Prefs => _preferences ?? Runtime.Current.Preferences;
+    private Preferences Prefs => _preferences;
 
-    private Random Rng => _random ?? Runtime.Current.Random;
+    private Random Rng => _random;
 
     private string IdKey => LAST_ID_VALUE_SAVE_KEY + _saveKey;
 

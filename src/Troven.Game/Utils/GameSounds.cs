@@ -1,3 +1,4 @@
+using Troven.Engine;
 using Troven.Engine.Audio;
 
 namespace Modules.Utils;
@@ -29,6 +30,13 @@ public static class GameSounds
             }
             return clip;
         }
+    }
+
+    /// <summary>Plays the named effect on the runtime's audio backend; silent without one.</summary>
+    public static void Play(Runtime runtime, string name)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Services.Get<IAudioBackend>()?.Play(Get(name));
     }
 
     private static float[] Build(string name) => name switch

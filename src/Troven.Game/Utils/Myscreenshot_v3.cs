@@ -23,7 +23,7 @@ public sealed class Myscreenshot_v3 : Behaviour
 
     protected override void Update()
     {
-        if (!InputState.Of(Runtime).WasKeyPressed(HotKey))
+        if (!Runtime.Services.Require<InputState>().WasKeyPressed(HotKey))
         {
             return;
         }

@@ -28,7 +28,6 @@ public sealed class TapAnimTrigger : Behaviour, IPressReceiver
 
     protected override void Awake()
     {
-        ObjectPressDispatcher.Of(Runtime);
         if (_animator == null)
         {
             _animator = GetBehaviourInChildren<Animator>(includeInactive: true);

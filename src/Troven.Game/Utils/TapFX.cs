@@ -24,19 +24,17 @@ public sealed class TapFX : Behaviour, IPressReceiver
 
     public void OnPointerPressed(Vector2 screenPosition)
     {
-        Camera? camera = RenderRegistry.Of(Runtime).MainCamera;
+        Camera? camera = Runtime.Services.Require<RenderRegistry>().MainCamera;
         if (camera == null || _effect == null)
         {
             return;
         }
         ScreenRay ray = ScreenRay.FromCamera(camera, screenPosition, Runtime.ScreenWidth, Runtime.ScreenHeight);
-        if (!PhysicsWorld.Of(Runtime).Raycast(ray, float.MaxValue, PhysicsWorld.DEFAULT_RAYCAST_MASK, out RaycastHit hit))
+        if (!Runtime.Services.Require<PhysicsWorld>().Raycast(ray, float.MaxValue, PhysicsWorld.DEFAULT_RAYCAST_MASK, out RaycastHit hit))
         {
             return;
         }
         SceneObject copy = _effect.Instantiate();
         copy.Transform.SetPositionAndRotation(hit.Point, Quaternion.Identity);
     }
-
-    protected override void Awake() => ObjectPressDispatcher.Of(Runtime);
 }

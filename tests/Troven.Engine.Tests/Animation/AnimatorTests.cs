@@ -31,7 +31,7 @@ public class AnimatorTests
     [Fact]
     public void TriggerFiresItsTransitionOnceAndIsConsumed()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         (AnimatorController c, AnimatorState idle, AnimatorState wave) = TwoStates();
         wave.AddTransition(idle, 0f).AfterExitTime(0.5f);
         c.BaseLayer.AddAnyStateTransition(wave, 0f).WhenTriggered("go");
@@ -54,7 +54,7 @@ public class AnimatorTests
     [InlineData(false, "Idle")]
     public void BoolChoosesTheState(bool waving, string expected)
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         (AnimatorController c, AnimatorState idle, AnimatorState wave) = TwoStates();
         idle.AddTransition(wave, 0f).When("waving", true);
         wave.AddTransition(idle, 0f).When("waving", false);
@@ -72,7 +72,7 @@ public class AnimatorTests
     [Fact]
     public void CrossFadeIsHalfWayAfterHalfItsDuration()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         (AnimatorController c, AnimatorState idle, AnimatorState wave) = TwoStates();
         idle.AddTransition(wave, 0.4f).When("waving", true);
         Animator a = Rig(c, rt);
@@ -96,7 +96,7 @@ public class AnimatorTests
     [InlineData(1f, 90f)]
     public void BlendTreeMixesByItsParameter(float blend, float expectedDegrees)
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var c = new AnimatorController("blend").AddFloat("blend");
         c.BaseLayer.AddState("Mix", new BlendTree("blend").Add(0f, Hold("a", 0f)).Add(1f, Hold("b", 90f)));
         Animator a = Rig(c, rt);
@@ -111,7 +111,7 @@ public class AnimatorTests
     [Fact]
     public void SmoothedFloatEasesTheBlendButNotItsValue()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var c = new AnimatorController("eased").AddFloat("blend", 0f, smoothing: 0.4f);
         c.BaseLayer.AddState("Mix", new BlendTree("blend").Add(0f, Hold("a", 0f)).Add(1f, Hold("b", 90f)));
         Animator a = Rig(c, rt);
@@ -131,7 +131,7 @@ public class AnimatorTests
     [InlineData(1f, 90f)]
     public void UpperLayerOverridesByItsWeightOnlyOnItsMask(float weight, float expectedArm)
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var c = new AnimatorController("layers");
         c.BaseLayer.AddState("Base", new KeyframeClip("base", 1f, true)
             .Rotate("arm", (0f, 0f, 0f, 0f))
@@ -150,7 +150,7 @@ public class AnimatorTests
     [Fact]
     public void ClipEventsFireOncePerPass()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var c = new AnimatorController("events");
         c.BaseLayer.AddState("Step", Hold("step", 0f).Event(0.5f, "foot"));
         Animator a = Rig(c, rt);
@@ -167,7 +167,7 @@ public class AnimatorTests
     [Fact]
     public void OneShotEventAtItsEndFiresOnceAndTheClipHolds()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var c = new AnimatorController("once");
         c.BaseLayer.AddState("Hit", Hold("hit", 0f, 0.5f, loop: false).Event(1f, "done").Event(0f, "start"));
         Animator a = Rig(c, rt);
@@ -185,7 +185,7 @@ public class AnimatorTests
     [Fact]
     public void DisabledAnimatorFreezesThePoseInTheFrameLoop()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var c = new AnimatorController("swing");
         c.BaseLayer.AddState("Swing", new KeyframeClip("swing", 1f, true)
             .Rotate("arm", (0f, 0f, 0f, 0f), (0.5f, 80f, 0f, 0f)));
@@ -206,7 +206,7 @@ public class AnimatorTests
     [Fact]
     public void PlayJumpsToAStateAtATime()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         (AnimatorController c, _, _) = TwoStates();
         Animator a = Rig(c, rt);
 
@@ -221,7 +221,7 @@ public class AnimatorTests
     [Fact]
     public void BonesTheControllerNeverAnimatesAreLeftAlone()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         (AnimatorController c, _, _) = TwoStates();
         Animator a = Rig(c, rt);
         Transform body = a.SceneObject.Transform.FindDeep("body")!;

@@ -24,10 +24,10 @@ public class AssetLoaderTests
     [Fact]
     public void Loads_over_frames_shares_templates_and_destroys_them_after_the_last_release()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var host = new HeadlessHost(rt);
         var provider = new Provider();
-        AssetLoader loader = AssetLoader.Of(rt);
+        AssetLoader loader = rt.Services.Require<AssetLoader>();
         loader.Provider = provider;
 
         AssetHandle a = loader.Load("level1");
@@ -60,8 +60,8 @@ public class AssetLoaderTests
     [Fact]
     public void A_broken_template_fails_the_load_with_its_reason()
     {
-        var rt = new Runtime();
-        AssetLoader loader = AssetLoader.Of(rt);
+        var rt = TestRuntime.Create();
+        AssetLoader loader = rt.Services.Require<AssetLoader>();
         loader.Provider = new Provider();
         AssetHandle h = loader.LoadNow("broken");
         Assert.Equal(AssetStatus.Failed, h.Status);

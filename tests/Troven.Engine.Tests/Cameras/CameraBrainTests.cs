@@ -7,7 +7,7 @@ namespace Troven.Engine.Tests.Cameras;
 
 public class CameraBrainTests
 {
-    private readonly Runtime _rt = new();
+    private readonly Runtime _rt = TestRuntime.Create();
     private readonly HeadlessHost _host;
     private readonly CameraBrain _brain;
     private readonly Camera _camera;

@@ -6,10 +6,10 @@ public class InstantiateTests
     [Fact]
     public void Copy_remaps_references_inside_the_hierarchy_and_keeps_outside_ones()
     {
-        _ = new Runtime();
-        var outside = new SceneObject("outside");
+        var rt = TestRuntime.Create();
+        var outside = new SceneObject("outside", rt);
         var shared = new Material();
-        var template = new SceneObject("template");
+        var template = new SceneObject("template", rt);
         var inner = template.CreateChild("inner");
         var rootProbe = template.AddBehaviour(new Probe { Tag = "root", Shared = shared });
         var innerProbe = inner.AddBehaviour(new Probe { Tag = "inner" });
@@ -44,16 +44,16 @@ public class InstantiateTests
     [Fact]
     public void Copy_keeps_local_placement_and_active_flags_and_wakes_its_behaviours()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var journal = new List<string>();
-        var template = new SceneObject("t");
+        var template = new SceneObject("t", rt);
         template.Transform.LocalPosition = new(1, 2, 3);
         var hidden = template.CreateChild("hidden");
         hidden.SetActive(false);
         template.AddBehaviour(new Probe { Journal = journal, Tag = "t" });
         journal.Clear();
 
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject("parent", rt);
         parent.Transform.LocalPosition = new(10, 0, 0);
         SceneObject copy = template.Instantiate(parent.Transform);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.LocalPosition);
@@ -76,11 +76,11 @@ public class InstantiateTests
     [Fact]
     public void Copies_of_an_active_template_wake_after_their_references_were_remapped()
     {
-        _ = new Runtime();
-        var template = new SceneObject("t");
+        var rt = TestRuntime.Create();
+        var template = new SceneObject("t", rt);
         var child = template.CreateChild("child");
         template.AddBehaviour(new AwakeReader { Target = child });
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject("parent", rt);
 
         SceneObject copy = template.Instantiate(parent.Transform);
         var reader = copy.GetBehaviour<AwakeReader>()!;

@@ -11,10 +11,10 @@ public class SceneGraphTests
     [Fact]
     public void Lifecycle_runs_awake_enable_then_start_before_first_update_and_destroy_at_end_of_frame()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var host = new HeadlessHost(rt);
         var journal = new List<string>();
-        var o = new SceneObject("o");
+        var o = new SceneObject("o", rt);
         var p = o.AddBehaviour(new Probe { Journal = journal, Tag = "p" });
         Assert.Equal(["p:Awake", "p:OnEnable"], journal);
 
@@ -35,9 +35,9 @@ public class SceneGraphTests
     [Fact]
     public void Deactivating_a_parent_disables_children_and_an_inactive_object_wakes_on_first_activation()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var journal = new List<string>();
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject("parent", rt);
         var child = parent.CreateChild("child");
         child.AddBehaviour(new Probe { Journal = journal, Tag = "c" });
         parent.SetActive(false);
@@ -46,7 +46,7 @@ public class SceneGraphTests
         Assert.Equal(["c:Awake", "c:OnEnable", "c:OnDisable"], journal);
 
         journal.Clear();
-        var sleeper = new SceneObject("sleeper");
+        var sleeper = new SceneObject("sleeper", rt);
         sleeper.SetActive(false);
         sleeper.AddBehaviour(new Probe { Journal = journal, Tag = "s" });
         Assert.Empty(journal);
@@ -57,9 +57,9 @@ public class SceneGraphTests
     [Fact]
     public void Destroying_a_parent_takes_children_and_find_helpers_respect_inactive()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var host = new HeadlessHost(rt);
-        var root = new SceneObject("root");
+        var root = new SceneObject("root", rt);
         var a = root.CreateChild("a");
         var b = a.CreateChild("b");
         var probe = b.AddBehaviour<Probe>();
@@ -79,12 +79,12 @@ public class SceneGraphTests
     [Fact]
     public void World_placement_follows_parents_and_set_parent_keeps_it_when_asked()
     {
-        _ = new Runtime();
-        var parent = new SceneObject("p");
+        var rt = TestRuntime.Create();
+        var parent = new SceneObject("p", rt);
         parent.Transform.LocalPosition = new Vector3(10, 0, 0);
         parent.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 90, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
-        var child = new SceneObject("c");
+        var child = new SceneObject("c", rt);
         child.Transform.Position = new Vector3(10, 0, 5);
 
         child.Transform.SetParent(parent.Transform, worldPositionStays: true);
@@ -94,7 +94,7 @@ public class SceneGraphTests
         parent.Transform.LocalPosition = new Vector3(0, 1, 0);
         AssertNear(new Vector3(0, 1, 5), child.Transform.Position);
 
-        var other = new SceneObject("o");
+        var other = new SceneObject("o", rt);
         other.Transform.LocalPosition = new Vector3(1, 2, 3);
         other.Transform.SetParent(parent.Transform, worldPositionStays: false);
         AssertNear(new Vector3(1, 2, 3), other.Transform.LocalPosition);

@@ -10,12 +10,12 @@ public class ScenesAndTimeTests
     [Fact]
     public void Single_load_replaces_scenes_at_end_of_frame_and_survivors_stay()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var host = new HeadlessHost(rt);
-        rt.Scenes.Register("a", _ => new SceneObject("in-a"));
-        rt.Scenes.Register("b", _ => new SceneObject("in-b"));
+        rt.Scenes.Register("a", _ => new SceneObject("in-a", rt));
+        rt.Scenes.Register("b", _ => new SceneObject("in-b", rt));
         Scene a = rt.Scenes.LoadSceneNow(0);
-        var keeper = new SceneObject("keeper");
+        var keeper = new SceneObject("keeper", rt);
         rt.Scenes.DontDestroyOnLoad(keeper);
         SceneObject inA = a.RootObjects.Single(o => o.Name == "in-a");
 
@@ -32,10 +32,10 @@ public class ScenesAndTimeTests
     [Fact]
     public void Additive_async_load_reports_progress_then_done_and_unload_removes_it()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var host = new HeadlessHost(rt);
         rt.Scenes.Register("main", _ => { });
-        rt.Scenes.Register("level", _ => new SceneObject("road"));
+        rt.Scenes.Register("level", _ => new SceneObject("road", rt));
         rt.Scenes.LoadSceneNow(0);
 
         SceneOperation op = rt.Scenes.LoadSceneAsync("level");
@@ -65,11 +65,11 @@ public class ScenesAndTimeTests
     [Fact]
     public void Scene_builders_set_fields_before_awake()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var journal = new List<string>();
         rt.Scenes.Register("s", _ =>
         {
-            var o = new SceneObject("o");
+            var o = new SceneObject("o", rt);
             var p = o.AddBehaviour<Probe>();
             p.Journal = journal;
             p.Tag = "late";
@@ -92,9 +92,9 @@ public class ScenesAndTimeTests
     [Fact]
     public void Routines_wait_frames_scaled_and_unscaled_time_and_stop_with_their_owner()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var host = new HeadlessHost(rt, 0.25f);
-        var owner = new SceneObject("owner").AddBehaviour<Probe>();
+        var owner = new SceneObject("owner", rt).AddBehaviour<Probe>();
         var log = new List<string>();
         owner.StartRoutine(Steps(log, rt));
         Assert.Equal(["start@0"], log);
@@ -118,9 +118,9 @@ public class ScenesAndTimeTests
     [Fact]
     public void Invoke_calls_once_after_the_delay_and_time_scale_zero_holds_it()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         var host = new HeadlessHost(rt, 0.1f);
-        var b = new SceneObject("b").AddBehaviour<Probe>();
+        var b = new SceneObject("b", rt).AddBehaviour<Probe>();
         int calls = 0;
         b.Invoke(() => calls++, 0.3f);
         host.Run(2);
@@ -136,7 +136,7 @@ public class ScenesAndTimeTests
     [Fact]
     public void Fixed_steps_follow_accumulated_time_capped_per_frame()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.Create();
         int steps = 0;
         rt.AddPhaseHandler(FramePhase.FixedStep, () => steps++);
         var host = new HeadlessHost(rt, 1f / 30f);

@@ -6,7 +6,7 @@ namespace Troven.Engine.Tests.Input;
 
 public class InputStateTests
 {
-    private readonly Runtime _rt = new();
+    private readonly Runtime _rt = TestRuntime.Create();
     private readonly HeadlessHost _host;
     private readonly ScriptedInputSource _script;
     private readonly InputState _input;
@@ -15,7 +15,7 @@ public class InputStateTests
     {
         _host = new HeadlessHost(_rt);
         _script = ScriptedInputSource.AttachTo(_rt);
-        _input = InputState.Of(_rt);
+        _input = _rt.Services.Require<InputState>();
     }
 
     private record Sample(bool Pressed, bool Held, bool Released, Vector2 Position, Vector2 Delta);

@@ -8,12 +8,6 @@ public class LayerTests
     private const int LAYER_A = 20;
     private const int LAYER_B = 21;
 
-    static LayerTests()
-    {
-        Layers.Define(LAYER_A, "PhysicsTestA");
-        Layers.Define(LAYER_B, "PhysicsTestB");
-    }
-
     [Theory]
     [InlineData(0, 0, null, true)]
     [InlineData(0, PhysicsLayers.IGNORE, null, false)]
@@ -43,8 +37,16 @@ public class LayerTests
     }
 
     [Fact]
-    public void NamedLayersExist()
+    public void Each_runtime_names_its_own_layers()
     {
-        Assert.Equal(PhysicsLayers.IGNORE, Layers.Require("Ignore"));
+        Runtime one = TestRuntime.Create();
+        Runtime other = TestRuntime.Create();
+        one.Layers.Define(LAYER_A, "Runner");
+
+        Assert.Equal(LAYER_A, one.Layers.Require("Runner"));
+        Assert.Equal(-1, other.Layers.NameToLayer("Runner"));
+        Assert.Equal(PhysicsLayers.IGNORE, other.Layers.Require("Ignore"));
+        Assert.Throws<InvalidOperationException>(() => one.Layers.Define(LAYER_B, "Runner"));
+        Assert.Throws<KeyNotFoundException>(() => other.Layers.Require("Runner"));
     }
 }

@@ -10,8 +10,8 @@ internal sealed class PhysicsFixture
 
     public PhysicsFixture()
     {
-        Runtime = new Runtime();
-        World = PhysicsWorld.Of(Runtime);
+        Runtime = TestRuntime.WithPhysics();
+        World = Runtime.Services.Require<PhysicsWorld>();
     }
 
     public Runtime Runtime { get; }

@@ -39,7 +39,7 @@ public class RaycastTests
     [InlineData(1280f, 0f, 1f, 1f)]
     public void ScreenRayGoesThroughThePixel(float px, float py, float expectRight, float expectUp)
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.WithPhysics();
         var o = new SceneObject("Camera", rt);
         o.Transform.Position = new Vector3(1f, 2f, 3f);
         Camera cam = o.AddBehaviour<Camera>();

@@ -8,7 +8,7 @@ public class ParticleEmitterTests
 {
     private static (HeadlessHost Host, ParticleEmitter Emitter) Emitter(Action<ParticleEmitter> setup)
     {
-        var runtime = new Runtime(1);
+        var runtime = TestRuntime.Create(1);
         runtime.Scenes.CreateScene("test");
         var host = new HeadlessHost(runtime, 0.1f);
         var o = new SceneObject("Fx", runtime);

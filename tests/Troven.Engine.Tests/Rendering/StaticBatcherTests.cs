@@ -8,7 +8,7 @@ public class StaticBatcherTests
 {
     private static (Runtime Runtime, SceneObject Root) Level(int boxes, Material a, Material b, bool isStatic = true)
     {
-        var runtime = new Runtime(1);
+        var runtime = TestRuntime.Create(1);
         runtime.Scenes.CreateScene("test");
         var root = new SceneObject("Level", runtime);
         root.Transform.Position = new Vector3(0f, 0f, 1f);
@@ -33,7 +33,7 @@ public class StaticBatcherTests
         IReadOnlyList<StaticBatch> batches = StaticBatcher.CombineStatic(root);
 
         Assert.Equal(2, batches.Count);
-        Assert.Equal(batches, RenderRegistry.Of(runtime).StaticBatches);
+        Assert.Equal(batches, runtime.Services.Require<RenderRegistry>().StaticBatches);
         StaticBatch redBatch = batches.Single(b => b.Material == red);
         Assert.Equal(5, redBatch.Sources.Count);
         Assert.Equal(5 * 24, redBatch.Data.VertexCount);
@@ -74,6 +74,6 @@ public class StaticBatcherTests
 
         root.Destroy();
         new HeadlessHost(runtime).Step();
-        Assert.Empty(RenderRegistry.Of(runtime).StaticBatches);
+        Assert.Empty(runtime.Services.Require<RenderRegistry>().StaticBatches);
     }
 }

@@ -6,7 +6,7 @@ namespace Troven.Engine.Tests.Splines;
 
 public class SplineFollowerTests
 {
-    private readonly Runtime _rt = new();
+    private readonly Runtime _rt = TestRuntime.Create();
     private readonly HeadlessHost _host;
 
     public SplineFollowerTests()

@@ -5,7 +5,7 @@ namespace Troven.Engine.Tests.Splines;
 
 public class SplinePathTests
 {
-    private readonly Runtime _rt = new();
+    private readonly Runtime _rt = TestRuntime.Create();
 
     private SplinePath Path(params Vector3[] points)
     {

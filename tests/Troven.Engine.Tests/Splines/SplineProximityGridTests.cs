@@ -7,7 +7,7 @@ public class SplineProximityGridTests
 {
     private const float RADIUS = 4f;
 
-    private readonly Runtime _rt = new();
+    private readonly Runtime _rt = TestRuntime.Create();
 
     public static TheoryData<string> Layouts => new() { "fork", "hairpin", "loop", "climb" };
 

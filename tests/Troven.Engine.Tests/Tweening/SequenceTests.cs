@@ -6,8 +6,10 @@ namespace Troven.Engine.Tests.Tweening;
 
 public class SequenceTests
 {
-    private readonly Runtime _rt = new();
+    private readonly Runtime _rt = TestRuntime.Create();
     private readonly HeadlessHost _host;
+
+    private TweenManager Tweens => _rt.Services.Require<TweenManager>();
     private readonly Transform _t;
 
     public SequenceTests()

@@ -6,8 +6,10 @@ namespace Troven.Engine.Tests.Tweening;
 
 public class TweenTests
 {
-    private readonly Runtime _rt = new();
+    private readonly Runtime _rt = TestRuntime.Create();
     private readonly HeadlessHost _host;
+
+    private TweenManager Tweens => _rt.Services.Require<TweenManager>();
     private readonly SceneObject _obj;
 
     public TweenTests()
@@ -38,7 +40,7 @@ public class TweenTests
         Assert.True(tween.IsComplete);
         _host.Run(5);
         Assert.Equal(1, completions);
-        Assert.Equal(0, TweenManager.Of(_rt).ActiveCount);
+        Assert.Equal(0, _rt.Services.Require<TweenManager>().ActiveCount);
     }
 
     [Fact]
@@ -174,6 +176,6 @@ public class TweenTests
         Assert.Equal(2f, T.LocalScale.X);
         _host.Run(6);
         Assert.Equal(1f, T.LocalScale.X);
-        Assert.Equal(0, TweenManager.Of(_rt).ActiveCount);
+        Assert.Equal(0, _rt.Services.Require<TweenManager>().ActiveCount);
     }
 }

@@ -9,9 +9,11 @@ internal sealed class UiFixture
 {
     public UiFixture(int width = 1280, int height = 720)
     {
-        Runtime = new Runtime { ScreenWidth = width, ScreenHeight = height };
+        Runtime = TestRuntime.Create();
+        Runtime.ScreenWidth = width;
+        Runtime.ScreenHeight = height;
         Host = new HeadlessHost(Runtime);
-        Ui = UiSystem.Of(Runtime);
+        Ui = Runtime.Services.Require<UiSystem>();
         Ui.Pointer = Pointer;
         Host.FrameEnded += _ => Pointer.EndFrame();
     }

@@ -14,21 +14,20 @@ public sealed class AnalyticsTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("troven-analytics-").FullName;
     private readonly World _world = new();
     private readonly SystemGroup _schedule;
+    private readonly DefaultAnalytics _analytics;
 
     public AnalyticsTests()
     {
-        DefaultAnalytics.Reset();
-        DefaultAnalytics.FilePath = Path.Combine(_dir, DefaultAnalytics.FILE_NAME);
-        DefaultAnalytics.Clock = () => new DateTime(2025, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        _analytics = new DefaultAnalytics(_dir) { Clock = () => new DateTime(2025, 1, 2, 3, 4, 5, DateTimeKind.Utc) };
         _schedule = new SystemGroup(_world);
         _schedule.Add(new DraskelAnalyticsEventDispatcher());
+        _schedule.Inject(_analytics);
         _schedule.OneFrame<StateEnter>();
         _schedule.Init();
     }
 
     public void Dispose()
     {
-        DefaultAnalytics.Reset();
         ProgressionInfo.CurrentLevel = 0;
         Directory.Delete(_dir, recursive: true);
     }
@@ -59,20 +58,20 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Switched_off_nothing_is_written()
     {
-        DefaultAnalytics.Enabled = false;
+        _analytics.Enabled = false;
         Enter<GamePlayState>();
         _schedule.Run();
-        Assert.False(File.Exists(DefaultAnalytics.FilePath));
+        Assert.False(File.Exists(_analytics.FilePath));
     }
 
     [Fact]
     public void An_unwritable_file_is_reported_once_and_never_throws()
     {
-        DefaultAnalytics.FilePath = Path.Combine(_dir, "missing", "deeper", DefaultAnalytics.FILE_NAME);
+        _analytics.FilePath = Path.Combine(_dir, "missing", "deeper", DefaultAnalytics.FILE_NAME);
         using var log = new LogCapture(currentFlowOnly: true);
 
-        DefaultAnalytics.LevelStarted(1);
-        DefaultAnalytics.LevelFailed();
+        _analytics.LevelStarted(1);
+        _analytics.LevelFailed();
 
         Assert.Single(log.MessagesOf(LogLevel.Warning));
     }
@@ -86,5 +85,5 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     private JsonElement[] Lines() =>
-        [.. File.ReadAllLines(DefaultAnalytics.FilePath!).Select(l => JsonDocument.Parse(l).RootElement.Clone())];
+        [.. File.ReadAllLines(_analytics.FilePath!).Select(l => JsonDocument.Parse(l).RootElement.Clone())];
 }

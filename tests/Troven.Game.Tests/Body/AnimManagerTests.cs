@@ -10,7 +10,7 @@ namespace Troven.Game.Tests.Body;
 
 public class AnimManagerTests
 {
-    private readonly Runtime _runtime = new();
+    private readonly Runtime _runtime = TestGame.CreateRuntime();
     private readonly HeadlessHost _host;
 
     public AnimManagerTests()
@@ -165,7 +165,7 @@ public class AnimManagerTests
         _host.Run(5);
 
         m.ActivateRagdoll(new Vector3(0f, 20f, 60f));
-        int layer = Layers.Require(EnemyAnimManager.ENEMY_BODY_PART_LAYER);
+        int layer = _runtime.Layers.Require(EnemyAnimManager.ENEMY_BODY_PART_LAYER);
 
         Assert.False(m.Animator!.Enabled);
         Assert.All(m.RagdollColliders, c => Assert.Equal(layer, c.SceneObject.Layer));

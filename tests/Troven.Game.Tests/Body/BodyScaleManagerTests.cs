@@ -24,7 +24,7 @@ public sealed class BodyScaleManagerTests
         torsoScaleMaxModifier = 1.5f,
     };
 
-    private readonly Runtime _runtime = new() { ContentDirectory = GameSettingsTests.RepoContent() };
+    private readonly Runtime _runtime = TestGame.CreateRuntime(contentDirectory: GameSettingsTests.RepoContent());
     private readonly HeadlessHost _host;
     private readonly CharacterRig _rig;
     private readonly BodyScaleManager _body;
@@ -104,7 +104,7 @@ public sealed class BodyScaleManagerTests
     [Fact]
     public void A_new_runner_shows_strength_zero_with_the_shipped_ranges_and_its_feet_on_the_ground()
     {
-        BodyScaleAnimConfiguration shipped = GameSettings.Of(_runtime).BodyScaleAnim;
+        BodyScaleAnimConfiguration shipped = _runtime.Services.Require<GameSettings>().BodyScaleAnim;
         CharacterRig rig = CharacterBuilder.BuildRunner(_runtime).GetBehaviourInChildren<CharacterRig>()!;
         float sole = SoleHeight(rig);
 

@@ -17,7 +17,7 @@ namespace Troven.Game.Tests.Body;
 /// <summary>The body change and the movement animation on a built runner, driven frame by frame.</summary>
 public sealed class BodySystemsTests
 {
-    private readonly Runtime _runtime = new() { ContentDirectory = GameSettingsTests.RepoContent() };
+    private readonly Runtime _runtime = TestGame.CreateRuntime(contentDirectory: GameSettingsTests.RepoContent());
     private readonly HeadlessHost _host;
     private readonly World _world = new();
     private readonly LevelDataHolder _level = new();

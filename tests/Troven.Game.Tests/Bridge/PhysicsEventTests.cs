@@ -11,14 +11,14 @@ public class PhysicsEventTests
 {
     private const float DT = 1f / 60f;
 
-    private readonly Runtime _runtime = new();
+    private readonly Runtime _runtime = TestGame.CreateRuntime();
     private readonly World _world = new();
     private readonly PhysicsWorld _physics;
     private readonly SystemGroup _schedule;
 
     public PhysicsEventTests()
     {
-        _physics = PhysicsWorld.Of(_runtime);
+        _physics = _runtime.Services.Require<PhysicsWorld>();
         var endFrame = new SystemGroup(_world, "EndFrame");
         _schedule = new SystemGroup(_world);
         _schedule.Add(new UPhysicsProvider().GetSystems(_world, endFrame, _schedule)).Add(endFrame);

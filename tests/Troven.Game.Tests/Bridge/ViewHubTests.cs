@@ -7,7 +7,7 @@ namespace Troven.Game.Tests.Bridge;
 
 public class ViewHubTests
 {
-    private readonly Runtime _runtime = new();
+    private readonly Runtime _runtime = TestGame.CreateRuntime();
     private readonly World _world = new();
 
     [Fact]

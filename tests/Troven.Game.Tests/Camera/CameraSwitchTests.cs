@@ -10,7 +10,7 @@ namespace Troven.Game.Tests.CameraRig;
 
 public class CameraSwitchTests
 {
-    private readonly Runtime _rt = new();
+    private readonly Runtime _rt = TestGame.CreateRuntime();
     private readonly HeadlessHost _host;
     private readonly CameraBrain _brain;
     private readonly CameraShot _a;

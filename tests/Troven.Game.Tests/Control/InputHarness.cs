@@ -18,7 +18,7 @@ internal sealed class InputHarness
 
     public InputHarness(int width = 800, int height = 600)
     {
-        Runtime = new Runtime();
+        Runtime = TestGame.CreateRuntime();
         Runtime.ScreenWidth = width;
         Runtime.ScreenHeight = height;
         Host = new HeadlessHost(Runtime, FRAME);

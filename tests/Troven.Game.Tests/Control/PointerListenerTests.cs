@@ -11,7 +11,7 @@ namespace Troven.Game.Tests.Control;
 
 public class PointerListenerTests
 {
-    private readonly Runtime _rt = new();
+    private readonly Runtime _rt = TestGame.CreateRuntime();
     private readonly HeadlessHost _host;
     private readonly ScriptedInputSource _script;
     private readonly World _world = new();
@@ -56,7 +56,7 @@ public class PointerListenerTests
     [Fact]
     public void A_press_on_a_ui_element_does_not_reach_the_scene()
     {
-        ObjectPressDispatcher.Of(_rt).BlockedAt = _ => true;
+        _rt.Services.Require<ObjectPressDispatcher>().BlockedAt = _ => true;
         _script.Press(640, 360);
         _host.Step();
         Assert.False(_entity.Has<PointerDown>());

@@ -23,7 +23,7 @@ public class ScreenshotKeyTests
     [Fact]
     public void Each_press_of_the_key_saves_a_time_stamped_file_and_logs()
     {
-        var rt = new Runtime();
+        var rt = TestGame.CreateRuntime();
         var host = new HeadlessHost(rt, 0.25f);
         var shots = new FakeScreenshots();
         rt.Services.Set<IScreenshotService>(shots);
@@ -41,7 +41,7 @@ public class ScreenshotKeyTests
     [Fact]
     public void Two_presses_while_paused_write_two_files()
     {
-        var rt = new Runtime();
+        var rt = TestGame.CreateRuntime();
         var host = new HeadlessHost(rt, 0.25f);
         var shots = new FakeScreenshots();
         rt.Services.Set<IScreenshotService>(shots);

@@ -92,7 +92,7 @@ public class TouchInputTests
         _h.Script.At(1, s => s.ExtraTouches.Add(new TouchPoint(9, new Vector2(700, 500))));
         _h.Script.At(2, s => s.ExtraTouches[0] = new TouchPoint(9, new Vector2(10, 10)));
         _h.Play(0);
-        Assert.False(InputState.Of(_h.Runtime).MultiTouchEnabled);
+        Assert.False(_h.Runtime.Services.Require<InputState>().MultiTouchEnabled);
         Assert.All(_h.Late, s => Assert.Equal(0f, s.XDisplacement));
         Assert.Equal(0, _h.Late.Sum(s => s.DragSignals));
     }

@@ -21,11 +21,12 @@ public sealed class CurrencyProviderTests : IDisposable
     public CurrencyProviderTests()
     {
         AppContainer.ResetInstance();
-        _runtime = new Runtime { Preferences = _file.Reopen() };
+        _runtime = TestGame.CreateRuntime(_file.Reopen());
         _runtime.Preferences.SetInt("c_wallet_0", 15);
         _runtime.Preferences.SetInt("c_wallet_1", 99);
         _schedule = new SystemGroup(_world);
         _endFrame = new SystemGroup(_world, "EndFrame");
+        _schedule.Inject(_runtime);
         _schedule.Add(new CurrencyProvider().GetSystems(_world, _endFrame, _schedule));
         _schedule.Add(_holder);
         _schedule.Add(_endFrame);

@@ -26,13 +26,14 @@ public sealed class EarnedMoneyTests : IDisposable
 
     public EarnedMoneyTests()
     {
-        _runtime = new Runtime { Preferences = _file.Reopen() };
+        _runtime = TestGame.CreateRuntime(_file.Reopen());
         _wallets = new WalletsFacade(3, _world, _runtime.Preferences);
         _group = new SystemGroup(_world)
             .Add(new OnRoundCompletedEnter())
             .OneFrame<StateEnter>()
             .Inject(_level)
-            .Inject(_wallets);
+            .Inject(_wallets)
+            .Inject(_runtime);
         _group.Init();
         var obj = new SceneObject("panel", _runtime);
         _label = obj.AddBehaviour<Label>();

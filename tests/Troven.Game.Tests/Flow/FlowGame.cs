@@ -36,24 +36,16 @@ internal sealed class FlowGame : IDisposable
     {
         AppContainer.ResetInstance();
         VibroSettings.ResetStatic();
-        DefaultAnalytics.Reset();
         Preferences seed = _file.Reopen();
         seed.SetInt(ProgressionInfo.CURRENT_LEVEL_SAVE_KEY, savedLevel);
         seed.SetInt("c_wallet_0", savedPlayerGold);
         seed.Save();
 
-        Runtime = new Runtime
-        {
-            Preferences = _file.Reopen(),
-            ContentDirectory = GameSettingsTests.RepoContent(),
-            ScreenWidth = 1280,
-            ScreenHeight = 720,
-        };
+        Runtime = TestGame.CreateRuntime(_file.Reopen(), _file.DataDirectory);
         Runtime.Services.Set<IHapticsBackend>(Haptics);
         _ = new VibroSettings(Runtime.Preferences);
-        DefaultAnalytics.FilePath = Path.Combine(_file.DataDirectory, DefaultAnalytics.FILE_NAME);
         Host = new HeadlessHost(Runtime, 0.25f);
-        UiSystem.Of(Runtime).Pointer = _pointer;
+        Runtime.Services.Require<UiSystem>().Pointer = _pointer;
         Host.FrameEnded += _ => _pointer.EndFrame();
 
         var canvas = new SceneObject("Canvas", Runtime);
@@ -110,10 +102,13 @@ internal sealed class FlowGame : IDisposable
     /// <summary>What the preferences file holds now, read as a restarted game would.</summary>
     public Preferences Saved => _file.Reopen();
 
-    public string[] AnalyticsEvents() =>
-        File.Exists(DefaultAnalytics.FilePath)
-            ? [.. File.ReadAllLines(DefaultAnalytics.FilePath!).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!)]
+    public string[] AnalyticsEvents()
+    {
+        string? path = Runtime.Services.Require<DefaultAnalytics>().FilePath;
+        return File.Exists(path)
+            ? [.. File.ReadAllLines(path).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!)]
             : [];
+    }
 
     public FrameRecord Step()
     {
@@ -138,7 +133,6 @@ internal sealed class FlowGame : IDisposable
         Startup.Enabled = false;
         AppContainer.ResetInstance();
         VibroSettings.ResetStatic();
-        DefaultAnalytics.Reset();
         ProgressionInfo.CurrentLevel = 0;
         _file.Dispose();
     }

@@ -36,7 +36,8 @@ public sealed class StateTimingTests
             .Add(new OnRestartRoundEnter())
             .Add(new Hook(() => Watch("handlers")))
             .Add(endFrame)
-            .Inject(_time, typeof(TimeService));
+            .Inject(_time, typeof(TimeService))
+            .Inject(TestGame.CreateRuntime());
         _group.Init();
     }
 

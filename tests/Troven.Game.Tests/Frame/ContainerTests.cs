@@ -114,12 +114,12 @@ public class ContainerTests
     {
         AppContainer.ResetInstance();
         SceneContainer.ResetInstance();
-        var rt = new Runtime();
+        var rt = TestGame.CreateRuntime();
         WalletInstaller installer;
         AppContainer app;
         using (rt.DeferAwake())
         {
-            var appObject = new SceneObject("app");
+            var appObject = new SceneObject("app", rt);
             installer = appObject.AddBehaviour<WalletInstaller>();
             app = appObject.AddBehaviour<AppContainer>();
             app.MonoInstallers.Add(installer);
@@ -130,12 +130,12 @@ public class ContainerTests
         SceneContainer scene;
         using (rt.DeferAwake())
         {
-            scene = new SceneObject("scene").AddBehaviour<SceneContainer>();
+            scene = new SceneObject("scene", rt).AddBehaviour<SceneContainer>();
         }
         Assert.Same(installer.Wallets, scene.Component<Wallets>());
         Assert.Same(scene.SceneObject, scene.Component<SceneObject>());
 
-        var bad = new SceneObject("bad");
+        var bad = new SceneObject("bad", rt);
         bad.SetActive(false);
         var broken = bad.AddBehaviour<MonoContainer>();
         broken.MonoComponents.Add(bad.AddBehaviour<WalletInstaller>());

@@ -51,9 +51,9 @@ public class EcsStartupTests
 
     private static (Runtime, HeadlessHost, EcsStartup) Start(params object?[] providers)
     {
-        var rt = new Runtime();
+        var rt = TestGame.CreateRuntime();
         var host = new HeadlessHost(rt, 0.25f);
-        var o = new SceneObject("ecs");
+        var o = new SceneObject("ecs", rt);
         EcsStartup startup;
         using (rt.DeferAwake())
         {

@@ -23,7 +23,7 @@ public class StartupSceneTests
     public void Startup_loads_the_game_scene_once_089_seconds_after_it_starts_and_keeps_the_app_container()
     {
         AppContainer.ResetInstance();
-        var rt = new Runtime();
+        var rt = TestGame.CreateRuntime();
         var host = new HeadlessHost(rt, 0.01f);
         GameScenes.Register(rt);
         rt.Scenes.LoadSceneNow(0);
@@ -50,7 +50,7 @@ public class StartupSceneTests
     public void Opening_the_game_scene_directly_warns_and_goes_back_to_the_startup_scene()
     {
         AppContainer.ResetInstance();
-        var rt = new Runtime();
+        var rt = TestGame.CreateRuntime();
         var host = new HeadlessHost(rt);
         GameScenes.Register(rt);
         using var capture = new LogCapture(currentFlowOnly: true);

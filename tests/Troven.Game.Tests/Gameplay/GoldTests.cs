@@ -20,7 +20,7 @@ public sealed class GoldTests : IDisposable
     private Filter<GoldCollectable> Coins => _run.World.GetFilter<Filter<GoldCollectable>>();
 
     private Vector3 CounterTarget() => GoldCollectablePickProcessing.ScreenToWorld(
-        RenderRegistry.Of(_run.Runtime).MainCamera!, _run.WalletLabel.RectTransform!.ScreenRect.Center,
+        _run.Runtime.Services.Require<RenderRegistry>().MainCamera!, _run.WalletLabel.RectTransform!.ScreenRect.Center,
         _run.Game.collectableMoveForwardDistance, _run.Runtime.ScreenWidth, _run.Runtime.ScreenHeight);
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class GoldTests : IDisposable
     [InlineData(0, 720)]
     public void The_flight_ends_at_the_given_depth_in_front_of_the_camera_under_the_pixel(float x, float y)
     {
-        var runtime = new Runtime();
+        var runtime = TestGame.CreateRuntime();
         Camera camera = new SceneObject("cam", runtime).AddBehaviour<Camera>();
         camera.Transform.Position = new Vector3(1f, 5f, -7f);
         camera.Transform.Rotation = MathUtil.FromEulerDegrees(25f, 10f, 0f);

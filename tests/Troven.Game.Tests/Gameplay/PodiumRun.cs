@@ -50,17 +50,16 @@ internal sealed class PodiumRun : IDisposable
     public PodiumRun(string levelJson, float frameSeconds = 1f / 60f)
     {
         VibroSettings.ResetStatic();
-        Runtime = new Runtime { ContentDirectory = LevelContent.Directory, ScreenWidth = 1280, ScreenHeight = 720 };
-        Runtime.MakeCurrent();
+        Runtime = TestGame.CreateRuntime();
         Runtime.Services.Set<IHapticsBackend>(new FlowGame.RecordingHaptics());
         Runtime.Services.Set<IAudioBackend>(Audio);
         Runtime.Preferences = new Preferences(_prefsPath);
         _ = new VibroSettings(Runtime.Preferences);
         Host = new HeadlessHost(Runtime, frameSeconds);
         ScriptedInputSource.AttachTo(Runtime);
-        GameLayers.Apply(Troven.Engine.Physics.PhysicsWorld.Of(Runtime));
+        GameLayers.Apply(Runtime.Services.Require<Troven.Engine.Physics.PhysicsWorld>());
 
-        GameSettings shipped = GameSettings.Of(Runtime);
+        GameSettings shipped = Runtime.Services.Require<GameSettings>();
         Game = shipped.Game;
         Podium = shipped.FinishPodium;
         Wallets = new WalletsFacade(3, Runtime.Preferences);

@@ -40,14 +40,13 @@ internal sealed class RoadRun : IDisposable
     public RoadRun(string levelJson, Action<MovementConfiguration>? movement = null, Action<StrDecreaserConfiguration>? drain = null)
     {
         VibroSettings.ResetStatic();
-        Runtime = new Runtime { ContentDirectory = LevelContent.Directory, ScreenWidth = 1280, ScreenHeight = 720 };
-        Runtime.MakeCurrent();
+        Runtime = TestGame.CreateRuntime();
         Runtime.Services.Set<IHapticsBackend>(Haptics);
         _ = new VibroSettings(new Troven.Engine.Persistence.Preferences(Path.Combine(Path.GetTempPath(), $"troven-road-{Guid.NewGuid():N}.json")));
         Host = new HeadlessHost(Runtime);
         Input = ScriptedInputSource.AttachTo(Runtime);
 
-        GameSettings shipped = GameSettings.Of(Runtime);
+        GameSettings shipped = Runtime.Services.Require<GameSettings>();
         Game = shipped.Game;
         Movement = shipped.Movement;
         Drain = shipped.StrDecreaser;

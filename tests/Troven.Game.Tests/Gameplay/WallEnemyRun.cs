@@ -40,15 +40,14 @@ internal sealed class WallEnemyRun : IDisposable
     public WallEnemyRun(string levelJson)
     {
         VibroSettings.ResetStatic();
-        Runtime = new Runtime { ContentDirectory = LevelContent.Directory, ScreenWidth = 1280, ScreenHeight = 720 };
-        Runtime.MakeCurrent();
+        Runtime = TestGame.CreateRuntime();
         Runtime.Services.Set<IHapticsBackend>(Haptics);
         Runtime.Services.Set<IAudioBackend>(Audio);
         _ = new VibroSettings(new Troven.Engine.Persistence.Preferences(Path.Combine(Path.GetTempPath(), $"troven-wall-{Guid.NewGuid():N}.json")));
         Host = new HeadlessHost(Runtime);
         ScriptedInputSource.AttachTo(Runtime);
 
-        GameSettings shipped = GameSettings.Of(Runtime);
+        GameSettings shipped = Runtime.Services.Require<GameSettings>();
         Movement = shipped.Movement;
         Movement.forwardNormalRoadMoveSpeed = 8f;
         Provider = new ZorvekProvider

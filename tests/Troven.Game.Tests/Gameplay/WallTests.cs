@@ -61,7 +61,7 @@ public sealed class WallTests
 
         Entity wall = run.Single<Wall>();
         Assert.True(wall.Has<CollectedTag>());
-        Assert.Equal(Layers.Require("Ignore"), wall.Get<Wall>().wallHittedListenerGO.Layer);
+        Assert.Equal(PhysicsLayers.IGNORE, wall.Get<Wall>().wallHittedListenerGO.Layer);
         Assert.All(wall.Get<Wall>().wallPeaceRBs, b => Assert.True(b.IsKinematic));
         // A full-body cost the body cannot pay leaves it as it was.
         Assert.Equal(0.5f, run.TotalStrength, 4);
@@ -111,7 +111,7 @@ public sealed class WallTests
 
         PlayerAnimManager anims = run.PlayerEntity.Get<Player>().animationManager!;
         Assert.True(run.RunTo(28f));
-        Assert.Equal(Layers.Require("Ignore"), zone.Layer);
+        Assert.Equal(PhysicsLayers.IGNORE, zone.Layer);
         Assert.True(anims.PreviousAttackTime > 0f);
     }
 
@@ -123,8 +123,7 @@ public sealed class WallTests
     [InlineData(0.1f, 0.6f, 0.3f, 0.5f, PlayerAnimManager.FOOT_ATTACK_PARAM)]
     public void Entering_the_zone_swings_the_strongest_limb(float legL, float legR, float armL, float armR, string attack)
     {
-        var runtime = new Runtime();
-        runtime.MakeCurrent();
+        var runtime = TestGame.CreateRuntime();
         var world = new World();
         var model = new LevelDataHolder();
         model.BodyPartsDict[BodyTypePart.LegLeft].Actual = legL;
@@ -133,7 +132,7 @@ public sealed class WallTests
         model.BodyPartsDict[BodyTypePart.ArmRight].Actual = armR;
         model.BodyPartsDict[BodyTypePart.Torso].Actual = 1f;
         var systems = new SystemGroup(world).Add(new DestroyWallsProcessing(new DestroyWallConfiguration()));
-        systems.Inject(model, typeof(LevelDataHolder)).Inject(new StrDecreaserConfiguration(), typeof(StrDecreaserConfiguration));
+        systems.Inject(model, typeof(LevelDataHolder)).Inject(new StrDecreaserConfiguration(), typeof(StrDecreaserConfiguration)).Inject(runtime);
         systems.Init();
 
         var character = new SceneObject("Runner", runtime);
@@ -156,7 +155,7 @@ public sealed class WallTests
 
         string[] all = [PlayerAnimManager.FOOT_ATTACK_PARAM, PlayerAnimManager.PUNCH_ATTACK_LEFT_PARAM, PlayerAnimManager.PUNCH_ATTACK_RIGHT_PARAM];
         Assert.Equal([attack], all.Where(a => animator.GetFloat(a) > 0.5f));
-        Assert.Equal(Layers.Require("Ignore"), zone.Layer);
+        Assert.Equal(PhysicsLayers.IGNORE, zone.Layer);
         Assert.False(wall.Has<CollectedTag>());
     }
 }

@@ -14,14 +14,13 @@ public class GameLayersTests
 {
     private const float DT = 1f / 60f;
 
-    private readonly Runtime _runtime = new();
+    private readonly Runtime _runtime = TestGame.CreateRuntime();
     private readonly World _world = new();
     private readonly PhysicsWorld _physics;
 
     public GameLayersTests()
     {
-        _runtime.MakeCurrent();
-        _physics = PhysicsWorld.Of(_runtime);
+        _physics = _runtime.Services.Require<PhysicsWorld>();
         GameLayers.Apply(_physics);
     }
 
@@ -30,7 +29,7 @@ public class GameLayersTests
     [InlineData(GameLayers.PLAYER, true)]
     public void OnlyTheRunnerCollectsAPickupOfABuiltLevel(string walkerLayer, bool collected)
     {
-        AssetLoader loader = AssetLoader.Of(_runtime);
+        AssetLoader loader = _runtime.Services.Require<AssetLoader>();
         loader.Provider = new LevelAssetProvider(LevelContent.Directory);
         SceneObject level = loader.LoadNow("straight").Result!.Instantiate();
         level.SetActive(true);

@@ -16,14 +16,13 @@ namespace Troven.Game.Tests.Levels;
 public sealed class AdditiveSceneSpawnerTests
 {
     private const string GAME = "Game";
-    private readonly Runtime _runtime = new();
+    private readonly Runtime _runtime = TestGame.CreateRuntime();
     private readonly HeadlessHost _host;
     private EcsStartup _startup = null!;
     private RecordingLoadingView _view = null!;
 
     public AdditiveSceneSpawnerTests()
     {
-        _runtime.MakeCurrent();
         _host = new HeadlessHost(_runtime);
     }
 
@@ -34,7 +33,7 @@ public sealed class AdditiveSceneSpawnerTests
     {
         _runtime.Scenes.Register(GAME, _ =>
         {
-            var o = new SceneObject("Spawner");
+            var o = new SceneObject("Spawner", _runtime);
             _view = o.AddBehaviour<RecordingLoadingView>();
             LevelSpawnerProvider provider = o.AddBehaviour<LevelSpawnerProvider>();
             provider.SpawnerMode = LevelSpawnerProvider.LevelSpawnerMode.sceneAdditive;
@@ -47,7 +46,7 @@ public sealed class AdditiveSceneSpawnerTests
         {
             _runtime.Scenes.Register(name, _ =>
             {
-                var root = new SceneObject(name);
+                var root = new SceneObject(name, _runtime);
                 root.CreateChild("A").AddBehaviour<ViewElement>();
                 SceneObject b = root.CreateChild("B");
                 b.AddBehaviour<ViewElement>();

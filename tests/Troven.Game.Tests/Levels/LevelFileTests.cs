@@ -8,14 +8,13 @@ namespace Troven.Game.Tests.Levels;
 
 public class LevelFileTests
 {
-    private readonly Runtime _runtime = new();
+    private readonly Runtime _runtime = TestGame.CreateRuntime();
 
     [Theory]
     [MemberData(nameof(LevelContent.ShippedLevels), MemberType = typeof(LevelContent))]
     public void EveryShippedLevelBuildsWithEverythingTheGameplayNeeds(string address)
     {
-        _runtime.MakeCurrent();
-        AssetLoader loader = AssetLoader.Of(_runtime);
+        AssetLoader loader = _runtime.Services.Require<AssetLoader>();
         loader.Provider = new LevelAssetProvider(LevelContent.Directory);
 
         AssetHandle handle = loader.LoadNow(address);

@@ -11,16 +11,15 @@ namespace Troven.Game.Tests.Levels;
 
 public class LevelSpawnerTests
 {
-    private readonly Runtime _runtime = new();
+    private readonly Runtime _runtime = TestGame.CreateRuntime();
     private readonly HeadlessHost _host;
     private readonly EcsStartup _startup;
     private readonly RecordingLoadingView _view;
 
     public LevelSpawnerTests()
     {
-        _runtime.MakeCurrent();
         _host = new HeadlessHost(_runtime);
-        AssetLoader.Of(_runtime).Provider = new SmallLevelProvider();
+        _runtime.Services.Require<AssetLoader>().Provider = new SmallLevelProvider();
         // As a scene build would: fields are set before the world is built.
         using (_runtime.DeferAwake())
         {
@@ -140,7 +139,7 @@ public class LevelSpawnerTests
         Assert.Equal(4, second.Count);
         Assert.All(second, o => Assert.False(o.IsDestroyed));
         Assert.Equal(0, World.CountOf<CleanEntityTag>());
-        Assert.Equal(1, AssetLoader.Of(_runtime).LoadedCount);
+        Assert.Equal(1, _runtime.Services.Require<AssetLoader>().LoadedCount);
     }
 
     [Fact]

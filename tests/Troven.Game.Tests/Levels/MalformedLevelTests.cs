@@ -20,14 +20,13 @@ public sealed class MalformedLevelTests : IDisposable
         """;
 
     private readonly string _content = Directory.CreateTempSubdirectory("troven-levels-").FullName;
-    private readonly Runtime _runtime = new();
+    private readonly Runtime _runtime = TestGame.CreateRuntime();
     private readonly AssetLoader _loader;
 
     public MalformedLevelTests()
     {
-        _runtime.MakeCurrent();
         Directory.CreateDirectory(Path.Combine(_content, "levels"));
-        _loader = AssetLoader.Of(_runtime);
+        _loader = _runtime.Services.Require<AssetLoader>();
         _loader.Provider = new LevelAssetProvider(_content);
     }
 

@@ -19,7 +19,7 @@ internal sealed class ScreenFixture
 
     public ScreenFixture()
     {
-        Runtime = new Runtime();
+        Runtime = TestGame.CreateRuntime();
         Host = new HeadlessHost(Runtime);
         UiRoot = new SceneObject("UiRoot", Runtime);
         UiRoot.AddBehaviour<Canvas>();

@@ -13,7 +13,7 @@ public class PauseControllerTests
     {
         public Rig(bool behindBot = false)
         {
-            Runtime = new Runtime();
+            Runtime = TestGame.CreateRuntime();
             Host = new HeadlessHost(Runtime);
             Script = ScriptedInputSource.AttachTo(Runtime);
             if (behindBot)

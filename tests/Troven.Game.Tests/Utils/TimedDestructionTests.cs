@@ -40,7 +40,7 @@ public class TimedDestructionTests
     [InlineData(0.5f, 30)]
     public void DestroyInTimeRemovesItsObjectAfterItsLifeTime(float lifeTime, int expectedFrames)
     {
-        var rt = new Runtime();
+        var rt = TestGame.CreateRuntime();
         var host = new HeadlessHost(rt);
         var obj = new SceneObject("spark", rt);
         obj.CreateChild("glow");
@@ -62,7 +62,7 @@ public class TimedDestructionTests
     [Fact]
     public void AnimTweenCalledAgainKeepsTheAnimatorOnUntilItsTimeAfterTheSecondCall()
     {
-        var rt = new Runtime();
+        var rt = TestGame.CreateRuntime();
         var host = new HeadlessHost(rt, 0.05f);
         var c = new AnimatorController("flag");
         c.BaseLayer.AddState("Rest");

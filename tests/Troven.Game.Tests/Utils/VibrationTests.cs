@@ -20,7 +20,7 @@ public sealed class VibrationTests : IDisposable
     {
         VibroSettings.ResetStatic();
         AppContainer.ResetInstance();
-        _runtime = new Runtime { Preferences = _file.Reopen() };
+        _runtime = TestGame.CreateRuntime(_file.Reopen());
     }
 
     public void Dispose()
@@ -57,7 +57,7 @@ public sealed class VibrationTests : IDisposable
         settings.SetVibro(false);
         foreach (HapticKind kind in Enum.GetValues<HapticKind>())
         {
-            VibrationHelper.Vibrate(kind);
+            VibrationHelper.Vibrate(_runtime, kind);
         }
         Assert.Equal((0, 0, false), (haptics.PlayCount, audio.PlayCount, brain.Shake.IsShaking));
 
@@ -65,7 +65,7 @@ public sealed class VibrationTests : IDisposable
         var sounds = new List<string>();
         foreach (HapticKind kind in Enum.GetValues<HapticKind>())
         {
-            VibrationHelper.Vibrate(kind);
+            VibrationHelper.Vibrate(_runtime, kind);
             sounds.Add(audio.LastClip!.Name);
         }
         Assert.Equal(4, haptics.PlayCount);

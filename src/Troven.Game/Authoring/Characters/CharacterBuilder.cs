@@ -35,7 +35,7 @@ public static class CharacterBuilder
             manager.Animator = animator;
             manager.RagdollPevlisGO = rig.Hips.SceneObject;
             manager.RagdollColliders = new(rig.RagdollColliders);
-            AddBodyScaling(rig, GameSettings.Of(runtime).BodyScaleAnim);
+            AddBodyScaling(rig, runtime.Services.Require<GameSettings>().BodyScaleAnim);
             return root;
         }
     }

@@ -29,7 +29,7 @@ public static class RagdollBuilder
     /// <summary>Adds the ragdoll to <paramref name="rig"/> and fills its collider list, pelvis first.</summary>
     public static void Build(CharacterRig rig, int layer)
     {
-        ConfigureLayers(PhysicsWorld.Of(rig.Runtime));
+        ConfigureLayers(rig.Runtime.Services.Require<PhysicsWorld>());
         rig.RagdollColliders.Clear();
 
         Rigidbody pelvis = Body(rig, rig.Hips, layer, 10f, Box(rig.Hips, new Vector3(0.3f, 0.2f, 0.2f), new Vector3(0f, 0f, 0f)));

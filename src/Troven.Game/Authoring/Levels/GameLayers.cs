@@ -49,28 +49,28 @@ public static class GameLayers
         (GROUND, ENEMY_BODY_PART),
     ];
 
-    /// <summary>Names the layers (once per process).</summary>
-    public static void Define()
+    /// <summary>Names the game's layers in <paramref name="layers"/>, each at its own index.</summary>
+    public static void Define(Layers layers)
     {
-        int index = FIRST_INDEX;
-        foreach (string name in (ReadOnlySpan<string>)[.. _ragdolls, .. _ours])
+        ArgumentNullException.ThrowIfNull(layers);
+        foreach (string name in _ragdolls)
         {
-            if (Layers.NameToLayer(name) < 0)
-            {
-                Layers.Define(index, name);
-            }
-            index++;
+            layers.Define(Index(name), name);
+        }
+        foreach (string name in _ours)
+        {
+            layers.Define(Index(name), name);
         }
     }
 
-    /// <summary>Sets the game's matrix on <paramref name="world"/>; the same result however often it runs.</summary>
+    /// <summary>Names the layers in the world's runtime and sets the game's matrix on <paramref name="world"/>; the same result however often it runs.</summary>
     public static void Apply(PhysicsWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Define();
+        Define(world.Layers.Names);
         foreach (string name in _ours)
         {
-            int layer = Layers.Require(name);
+            int layer = Index(name);
             for (int other = 0; other < Layers.MAX_LAYERS; other++)
             {
                 world.Layers.SetCollision(layer, other, false);
@@ -78,15 +78,20 @@ public static class GameLayers
         }
         foreach ((string a, string b) in _touching)
         {
-            world.Layers.SetCollision(a, b, true);
+            world.Layers.SetCollision(Index(a), Index(b), true);
         }
         RagdollBuilder.ConfigureLayers(world);
     }
 
-    /// <summary>The index of one of the game's layers.</summary>
+    /// <summary>The index of one of the game's layers: the ragdoll layers first, then ours, from <see cref="FIRST_INDEX"/> on.</summary>
     public static int Index(string name)
     {
-        Define();
-        return Layers.Require(name);
+        int i = Array.IndexOf(_ragdolls, name);
+        if (i >= 0)
+        {
+            return FIRST_INDEX + i;
+        }
+        i = Array.IndexOf(_ours, name);
+        return i >= 0 ? FIRST_INDEX + _ragdolls.Length + i : throw new KeyNotFoundException($"\"{name}\" is not one of the game's layers");
     }
 }

@@ -27,14 +27,14 @@ public static class GameLevelSetup
     {
         ArgumentNullException.ThrowIfNull(startup);
         Runtime runtime = startup.Runtime;
-        GameLayers.Apply(PhysicsWorld.Of(runtime));
-        AssetLoader.Of(runtime).Provider = new LevelAssetProvider(runtime.ContentDirectory);
+        GameLayers.Apply(runtime.Services.Require<PhysicsWorld>());
+        runtime.Services.Require<AssetLoader>().Provider = new LevelAssetProvider(runtime.ContentDirectory);
 
-        var cameraObject = new SceneObject("Main Camera");
+        var cameraObject = new SceneObject("Main Camera", runtime);
         cameraObject.AddBehaviour<Camera>().IsMain = true;
         CameraBrain brain = cameraObject.AddBehaviour<CameraBrain>();
         brain.DefaultBlend = 1f;
-        var rig = new SceneObject("Cameras");
+        var rig = new SceneObject("Cameras", runtime);
         CameraShot gameplay = CameraShotOn(rig, "GameplayCamera", new Vector3(0f, 3.9f, -5.6f), new Vector3(0f, 0.6f, 4f));
         CameraShot finish = CameraShotOn(rig, "FinishCamera", new Vector3(0f, 0.6f, -4.5f), Vector3.Zero);
         CameraBindings bindings = rig.AddBehaviour<CameraBindings>();
@@ -44,13 +44,13 @@ public static class GameLevelSetup
             new CameraIDEntry { ID = FINISH_CAMERA_ID, Camera = finish },
         ];
 
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject("Sun", runtime);
         sun.Transform.Rotation = MathUtil.FromEulerDegrees(50f, -30f, 0f);
         sun.AddBehaviour<Light>().Intensity = 0.95f;
 
-        AnimatedLevelLoadingView loadingView = LoadingViewBuilder.Build();
+        AnimatedLevelLoadingView loadingView = LoadingViewBuilder.Build(runtime);
 
-        var spawnerObject = new SceneObject("LevelSpawner");
+        var spawnerObject = new SceneObject("LevelSpawner", runtime);
         LevelSpawnerProvider spawner = spawnerObject.AddBehaviour<LevelSpawnerProvider>();
         LevelSpawnerConfig mode = LoadSpawnerConfig(runtime);
         spawner.SpawnerMode = mode.SpawnerMode;

@@ -33,7 +33,7 @@ public static class LevelBuilder
     {
         ArgumentNullException.ThrowIfNull(root);
         LevelFile level = Parse(utf8Json, filePath);
-        GameLayers.Apply(PhysicsWorld.Of(root.Runtime));
+        GameLayers.Apply(root.Runtime.Services.Require<PhysicsWorld>());
         var ctx = new LevelBuildContext(filePath, level, root);
         try
         {

@@ -51,7 +51,7 @@ public static class LevelLook
     /// <summary>A deep blue sky over a pale horizon that the fogged lawn melts into.</summary>
     public static void ApplyAtmosphere(Runtime runtime)
     {
-        RenderSettings settings = RenderSettings.Of(runtime);
+        RenderSettings settings = runtime.Services.Require<RenderSettings>();
         settings.SkyTopColor = SkyTop;
         settings.SkyHorizonColor = SkyHorizon;
         settings.FogColor = SkyHorizon;

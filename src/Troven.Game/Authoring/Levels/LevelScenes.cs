@@ -33,7 +33,7 @@ public static class LevelScenes
 
     private static void Build(Runtime runtime, string address)
     {
-        AssetHandle handle = AssetLoader.Of(runtime).LoadNow(address);
+        AssetHandle handle = runtime.Services.Require<AssetLoader>().LoadNow(address);
         if (handle.Status != AssetStatus.Succeeded)
         {
             Log.Error($"<color=darkblue>LevelSpawner:</color> level scene \"{PREFIX}{address}\" is empty: {handle.Error}");

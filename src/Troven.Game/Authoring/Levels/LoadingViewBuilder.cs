@@ -15,9 +15,9 @@ public static class LoadingViewBuilder
     /// <summary>Show and Hide states; the Hide clip takes the view off screen when it ends.</summary>
     public static AnimatorController Controller { get; } = BuildController();
 
-    public static AnimatedLevelLoadingView Build(SceneObject? parent = null)
+    public static AnimatedLevelLoadingView Build(Runtime runtime)
     {
-        SceneObject canvas = UiFactory.Canvas("LevelLoadingView", SORT_ORDER, parent);
+        SceneObject canvas = UiFactory.Canvas(runtime, "LevelLoadingView", SORT_ORDER);
         SceneObject fill = UiFactory.Fill(canvas, "Shade");
         Image shade = fill.AddBehaviour<Image>();
         shade.Color = UiPalette.Ink;

@@ -33,14 +33,14 @@ public static class GameScenes
 
     private static void BuildStartup(Scene scene)
     {
-        var app = new SceneObject("AppContainer");
+        var app = new SceneObject("AppContainer", scene.Runtime);
         var startup = app.AddBehaviour<AppStartup>();
         var container = app.AddBehaviour<AppContainer>();
         container.MonoInstallers.Add(startup);
         container.SOInstallers.Add(new CurrencyInstaller());
         container.SOInstallers.Add(new VibroSettingsInstaller());
 
-        var fps = new SceneObject("FPSLocker");
+        var fps = new SceneObject("FPSLocker", scene.Runtime);
         fps.AddBehaviour<FPSLocker>();
     }
 
@@ -52,29 +52,29 @@ public static class GameScenes
     /// </summary>
     private static void BuildGame(Scene scene)
     {
-        var ecs = new SceneObject("EcsStartup");
+        var ecs = new SceneObject("EcsStartup", scene.Runtime);
         var startup = ecs.AddBehaviour<EcsStartup>();
         startup.SystemProviders.Add(new UserInputSystems());
         Troven.Game.Authoring.Levels.GameLevelSetup.Install(startup);
 
         // Screens are copied under the UI root from their switched-off templates when first asked for.
-        SceneObject uiRoot = GameScreens.UiRoot();
+        SceneObject uiRoot = GameScreens.UiRoot(scene.Runtime);
         var uiCore = uiRoot.AddBehaviour<UICoreSystemsProvider>();
         uiCore.UiRoot = uiRoot.Transform;
-        uiCore.Screens = GameScreens.Build(out _);
+        uiCore.Screens = GameScreens.Build(scene.Runtime, out _);
         startup.SystemProviders.Add(uiCore);
         // The player's sound switch holds from the first frame, before the start screen shows it.
-        new SoundSettings(Runtime.Current).Apply();
+        new SoundSettings(scene.Runtime).Apply();
 
         startup.SystemProviders.Add(new UPhysicsProvider());
         startup.SystemProviders.Add(new ViewHubProvider());
         startup.SystemProviders.Add(new ZorvekProvider());
         startup.SystemProviders.Add(new CurrencyProvider());
 
-        var pause = new SceneObject("Pause");
+        var pause = new SceneObject("Pause", scene.Runtime);
         pause.AddBehaviour<PauseController>().Overlay = PauseOverlay.Build(pause);
 
         // The screenshot key works on every screen of the game scene, paused or not.
-        new SceneObject("Screenshots").AddBehaviour<Myscreenshot_v3>();
+        new SceneObject("Screenshots", scene.Runtime).AddBehaviour<Myscreenshot_v3>();
     }
 }

@@ -16,9 +16,15 @@ public static class UiFactory
     public const float OUTLINE = 4f;
 
     /// <summary>A root canvas that takes the pointer, covering the window.</summary>
-    public static SceneObject Canvas(string name, int sortOrder = 0, SceneObject? parent = null)
+    public static SceneObject Canvas(Runtime runtime, string name, int sortOrder = 0) =>
+        MakeCanvas(new SceneObject(name, runtime), sortOrder);
+
+    /// <summary>A canvas under <paramref name="parent"/> that takes the pointer, covering the window.</summary>
+    public static SceneObject Canvas(SceneObject parent, string name, int sortOrder = 0) =>
+        MakeCanvas(parent.CreateChild(name), sortOrder);
+
+    private static SceneObject MakeCanvas(SceneObject obj, int sortOrder)
     {
-        SceneObject obj = parent?.CreateChild(name) ?? new SceneObject(name);
         obj.AddBehaviour<Canvas>().SortOrder = sortOrder;
         obj.AddBehaviour<UiRaycaster>();
         obj.AddBehaviour<RectTransform>().Stretch();

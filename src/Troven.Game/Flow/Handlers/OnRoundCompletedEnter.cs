@@ -3,8 +3,10 @@ using Modules.EventGroup;
 using Modules.PlayerLevel;
 using Modules.Zorvek.Model;
 using Modules.Zorvek.UI;
+using Troven.Engine;
 using Troven.Engine.Ecs;
 using UICoreECS;
+using Layers = Modules.Zorvek.UI.Layers;
 
 namespace Modules.Zorvek.EventHandlers;
 
@@ -18,6 +20,7 @@ public sealed class OnRoundCompletedEnter : IRunSystem
     private Filter<RoundCompletedState, StateEnter> _signal = null!;
     private Filter<EarnedMoneyPanelView, UpdateRequestedTag> _earnedMoneyPanelWithRequest = null!;
     private World _world = null!;
+    private Runtime _runtime = null!;
     // Set by the currency provider's injection; a scene without it simply has no wallets to pay.
     private WalletsFacade? _wallets = null;
     private LevelDataHolder _levelDataHolder = null!;
@@ -42,7 +45,7 @@ public sealed class OnRoundCompletedEnter : IRunSystem
         _world.NewEntity().Get<ShowScreenTag>() = new ShowScreenTag { Layer = (int)Layers.MainLayer, ID = (int)MainScreens.RoundCompleted };
         _wallets?.TransitRewardToPlayer();
         ProgressionInfo.CurrentLevel += 1;
-        ProgressionInfo.Save();
+        ProgressionInfo.Save(_runtime.Preferences);
     }
 
     private void AnswerPanel(EarnedMoneyPanel? panel)

@@ -13,12 +13,13 @@ namespace Modules.Zorvek.Systems;
 public sealed class GameInit : IInitSystem
 {
     private World _world = null!;
+    private Runtime _runtime = null!;
 
     public void Init()
     {
-        ProgressionInfo.Load();
+        ProgressionInfo.Load(_runtime.Preferences);
         // "--level N" starts this run at N without touching the saved counter until a level is won.
-        if (Runtime.CurrentOrNull?.Services.Get<GameOptions>() is { StartLevel: int start })
+        if (_runtime.Services.Get<GameOptions>() is { StartLevel: int start })
         {
             ProgressionInfo.CurrentLevel = start;
         }

@@ -1,6 +1,7 @@
 using Modules.EventGroup;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Misc;
+using Troven.Engine;
 using Troven.Engine.Ecs;
 using Troven.Engine.Haptics;
 
@@ -11,6 +12,7 @@ public sealed class LevelCompletionSystem : IRunSystem
 {
     private Filter<ShowLevelCompleted>.Without<Delay> _completeLevel = null!;
     private World _world = null!;
+    private Runtime _runtime = null!;
 
     public void Run()
     {
@@ -19,12 +21,12 @@ public sealed class LevelCompletionSystem : IRunSystem
             if (_completeLevel.Get1(i).win)
             {
                 StateFactory.CreateState<RoundCompletedState>(_world);
-                VibrationHelper.Vibrate(HapticKind.Success);
+                VibrationHelper.Vibrate(_runtime, HapticKind.Success);
             }
             else
             {
                 StateFactory.CreateState<RoundFailedState>(_world);
-                VibrationHelper.Vibrate(HapticKind.Failure);
+                VibrationHelper.Vibrate(_runtime, HapticKind.Failure);
             }
             _completeLevel.GetEntity(i).Del<ShowLevelCompleted>();
         }

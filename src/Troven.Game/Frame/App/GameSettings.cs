@@ -45,19 +45,6 @@ public sealed class GameSettings
     /// <summary>The pace of the finish podium's sequence.</summary>
     public FinishPodiumConfiguration FinishPodium { get; private init; } = new();
 
-    /// <summary>The settings of <paramref name="runtime"/>, loaded from its content folder on first use.</summary>
-    public static GameSettings Of(Runtime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (runtime.Services.TryGet(out GameSettings settings))
-        {
-            return settings;
-        }
-        settings = Load(Path.Combine(runtime.ContentDirectory, SETTINGS_FOLDER));
-        runtime.Services.Set(settings);
-        return settings;
-    }
-
     /// <summary>Loads every asset from <paramref name="settingsDirectory"/>, each falling back on its own.</summary>
     public static GameSettings Load(string settingsDirectory)
     {

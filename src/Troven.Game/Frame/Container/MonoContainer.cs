@@ -90,6 +90,8 @@ public class MonoContainer : Behaviour, IContainer
         BeforeInstall();
         _container = new Container(ChooseTopContainer());
         _container.Bind(SceneObject);
+        // Installers reach the runtime (its preferences, its backends) only through the container they fill.
+        _container.Bind(Runtime);
         foreach (AMonoInstaller installer in _monoInstallers)
         {
             installer.Install(this);

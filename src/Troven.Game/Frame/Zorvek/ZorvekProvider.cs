@@ -1,3 +1,4 @@
+using Modules.Analytics;
 using Modules.App;
 using Modules.EventGroup;
 using Modules.Root.ContainerComponentModel;
@@ -88,17 +89,18 @@ public sealed class ZorvekProvider : ISystemsProvider
     public SystemGroup GetSystems(World world, SystemGroup endFrame, SystemGroup mainSystems)
     {
         var group = new SystemGroup(world, GROUP_NAME);
+        Runtime runtime = mainSystems.Injected<Runtime>();
         if (AppContainer.Instance == null)
         {
             Log.Warning("<color=darkblue>Troven:</color> App container not initialized, resolved via init scene load\nLOOK AT: " + HELP_ARTICLE);
-            Runtime runtime = Runtime.Current;
             runtime.Services.Get<IHapticsBackend>()?.VibrateDefault();
             runtime.Scenes.LoadScene(0);
             return group;
         }
 
         var built = new HashSet<Type>();
-        foreach (ISystem system in CreateSystems())
+        GameSettings settings = runtime.Services.Require<GameSettings>();
+        foreach (ISystem system in CreateSystems(settings))
         {
             if (Only == null || Only.Contains(system.GetType()))
             {
@@ -111,7 +113,7 @@ public sealed class ZorvekProvider : ISystemsProvider
         {
             throw new InvalidOperationException(unknown.Name + " is not one of the game's systems");
         }
-        InjectShared(group);
+        InjectShared(group, settings, runtime);
         RegisterOneFrames(endFrame);
         return group;
     }
@@ -120,7 +122,7 @@ public sealed class ZorvekProvider : ISystemsProvider
     /// The game's systems in their fixed order. The position of each is part of the design: signals made
     /// by a later system are never seen by an earlier one in the same frame.
     /// </summary>
-    private IEnumerable<ISystem> CreateSystems()
+    private IEnumerable<ISystem> CreateSystems(GameSettings settings)
     {
         yield return new GameInit(); // 1
         yield return new LevelInit(); // 2
@@ -129,7 +131,7 @@ public sealed class ZorvekProvider : ISystemsProvider
         yield return new CameraPositionProcessing(); // 5
         yield return new InAreaDecreaseStrSystem(); // 6
         yield return new EnemyEncounterProcessing(); // 7
-        yield return new DestroyWallsProcessing(_destroyWallConfig ?? GameSettings.Of(Runtime.Current).DestroyWall); // 8
+        yield return new DestroyWallsProcessing(_destroyWallConfig ?? settings.DestroyWall); // 8
         yield return new StrengthCollectablePickProcessing(); // 9
         yield return new RoadTypeChangeProcessing(); // 10
         yield return new GoldCollectablePickProcessing(); // 11
@@ -142,7 +144,7 @@ public sealed class ZorvekProvider : ISystemsProvider
         yield return new EnemyIdleWalkingProcessing(); // 18
         yield return new LevelCompletionSystem(); // 19
         yield return new StrProgressBarProcessing(); // 20
-        yield return new FinishPodiumProcessing(_finishPodiumConfig ?? GameSettings.Of(Runtime.Current).FinishPodium); // 21
+        yield return new FinishPodiumProcessing(_finishPodiumConfig ?? settings.FinishPodium); // 21
         yield return new DraskelAnalyticsEventDispatcher(); // 22
         yield return new StateCleanupSystem(); // 23
         yield return new OnRestartRoundEnter(); // 24
@@ -154,16 +156,16 @@ public sealed class ZorvekProvider : ISystemsProvider
         yield return new TimedDestructorSystem(); // 30
     }
 
-    /// <summary>The level model and the settings, injected into this group only.</summary>
-    private void InjectShared(SystemGroup group)
+    /// <summary>The level model, the settings and the runtime's analytics, injected into this group only.</summary>
+    private void InjectShared(SystemGroup group, GameSettings settings, Runtime runtime)
     {
-        GameSettings settings = GameSettings.Of(Runtime.Current);
         LevelData = new LevelDataHolder();
         group.Inject(LevelData, typeof(LevelDataHolder));
         group.Inject(_gameConfig ?? settings.Game, typeof(GameConfiguration));
         group.Inject(_movementConfig ?? settings.Movement, typeof(MovementConfiguration));
         group.Inject(_strDecreaserConfig ?? settings.StrDecreaser, typeof(StrDecreaserConfiguration));
         group.Inject(_enemyConfig ?? settings.Enemy, typeof(EnemyConfiguration));
+        group.Inject(runtime.Services.Require<DefaultAnalytics>());
     }
 
     /// <summary>The game's one-frame signals, removed at the end of every frame.</summary>

@@ -6,6 +6,7 @@ using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
 using Modules.Zorvek.Misc;
 using Modules.Zorvek.Model;
+using Troven.Engine;
 using Troven.Engine.Ecs;
 using Troven.Engine.Haptics;
 
@@ -26,6 +27,7 @@ public sealed class EnemyEncounterProcessing : IRunSystem
     private LevelDataHolder _levelDataHolder = null!;
     private StrDecreaserConfiguration _strDecreaserConfig = null!;
     private EnemyConfiguration _enemyConfig = null!;
+    private Runtime _runtime = null!;
 
     public void Run()
     {
@@ -85,8 +87,8 @@ public sealed class EnemyEncounterProcessing : IRunSystem
             if (StrDecreaser.DecreaseStrFullBody(_levelDataHolder, _strDecreaserConfig.enemyEncounterDecreaseStrAmount))
             {
                 runner.Get<OutOfStrengthTag>();
-                VibrationHelper.Vibrate(HapticKind.Warning);
-                EnemySounds.Play(EnemySounds.RUNNER_BEATEN);
+                VibrationHelper.Vibrate(_runtime, HapticKind.Warning);
+                EnemySounds.Play(_runtime, EnemySounds.RUNNER_BEATEN);
                 continue;
             }
             runner.Get<StrChangedSignal>();
@@ -100,8 +102,8 @@ public sealed class EnemyEncounterProcessing : IRunSystem
             {
                 enemyAnims.ActivateRagdoll(push);
             }
-            VibrationHelper.Vibrate(HapticKind.MediumImpact);
-            EnemySounds.Play(EnemySounds.ENEMY_BEATEN);
+            VibrationHelper.Vibrate(_runtime, HapticKind.MediumImpact);
+            EnemySounds.Play(_runtime, EnemySounds.ENEMY_BEATEN);
         }
     }
 }

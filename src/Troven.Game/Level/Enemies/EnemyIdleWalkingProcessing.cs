@@ -19,6 +19,7 @@ public sealed class EnemyIdleWalkingProcessing : IRunSystem
     public const float TURN_DURATION = 0.5f;
 
     private Filter<IdleWalker, ObjectView> _walkers = null!;
+    private TweenManager _tweens = null!;
 
     public void Run()
     {
@@ -48,7 +49,7 @@ public sealed class EnemyIdleWalkingProcessing : IRunSystem
             Vector3 towards = target - enemy.Position;
             Quaternion facing = towards.LengthSquared() > 1e-8f ? MathUtil.LookRotation(towards, Vector3.UnitY) : enemy.Rotation;
             Entity entity = _walkers.GetEntity(i);
-            Sequence walk = Tweens.Sequence()
+            Sequence walk = _tweens.Sequence()
                 .Append(enemy.TweenRotation(facing, TURN_DURATION))
                 .Append(enemy.TweenPosition(target, info.walkDuration).SetEase(Ease.Linear));
             walk.OnComplete(ArrivalOf(entity));

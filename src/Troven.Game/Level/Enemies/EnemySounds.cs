@@ -10,6 +10,5 @@ public static class EnemySounds
     public const string ENEMY_BEATEN = "punch";
     public const string RUNNER_BEATEN = "impact";
 
-    public static void Play(string name) =>
-        Runtime.CurrentOrNull?.Services.Get<IAudioBackend>()?.Play(GameSounds.Get(name));
+    public static void Play(Runtime runtime, string name) => GameSounds.Play(runtime, name);
 }

@@ -47,6 +47,8 @@ public sealed class FinishPodiumProcessing : IRunSystem
     private TimeService _timeService = null!;
     private World _world = null!;
     private GameConfiguration _gameConfig = null!;
+    private TweenManager _tweens = null!;
+    private Runtime _runtime = null!;
 
     private readonly Action<int> _onSignShown;
 
@@ -170,7 +172,7 @@ public sealed class FinishPodiumProcessing : IRunSystem
             model.SetParent(podium.podiumTr, worldPositionStays: true);
         }
         podium.vfxGO?.SetActive(true);
-        Runtime.CurrentOrNull?.Services.Get<IAudioBackend>()?.Play(GameSounds.Get(ARRIVAL_SOUND));
+        GameSounds.Play(_runtime, ARRIVAL_SOUND);
         _isPlayerReachedPodiumCenter = true;
         podium.podiumTr?.TweenLocalRotation(new Vector3(0f, 180f, 0f), _config.rot180Dur);
         _lastShownSignTime = _timeService.Time;
@@ -230,7 +232,7 @@ public sealed class FinishPodiumProcessing : IRunSystem
         }
         World world = _world;
         float endLevelDelay = _gameConfig.endLevelDelay;
-        Tweens.Sequence()
+        _tweens.Sequence()
             .Append(target.TweenPosition(podium.lastGirlEndPosTr.Position, _config.toLastGirlCameraMoveDur).SetEase(Ease.Linear))
             .Append(target.TweenPosition(podium.finalCameraPosTr.Position, _config.toPlayerCameraMoveDur).SetEase(Ease.Linear))
             .OnComplete(() =>

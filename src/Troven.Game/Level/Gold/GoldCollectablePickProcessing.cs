@@ -32,6 +32,8 @@ public sealed class GoldCollectablePickProcessing : IRunSystem
     private WalletsFacade? _wallets = null;
     private GameConfiguration _gameConfig = null!;
     private LevelDataHolder _levelDataHolder = null!;
+    private RenderRegistry _render = null!;
+    private Runtime _runtime = null!;
 
     public void Run()
     {
@@ -71,15 +73,14 @@ public sealed class GoldCollectablePickProcessing : IRunSystem
             _triggered.Get1(i).animator?.PlayPickedAnim(
                 _gameConfig.collectableDownscaleV3, _gameConfig.collectableVfxDownscaleV3, _gameConfig.collectableDownscaleSpeed);
             _triggered.GetEntity(i).Get<CollectedTag>();
-            Runtime.CurrentOrNull?.Services.Get<IAudioBackend>()?.Play(GameSounds.Get(PICK_SOUND));
+            GameSounds.Play(_runtime, PICK_SOUND);
         }
     }
 
     private void Fly()
     {
-        Runtime? runtime = Runtime.CurrentOrNull;
-        Camera? camera = runtime == null ? null : RenderRegistry.Of(runtime).MainCamera;
-        if (runtime == null || camera == null)
+        Camera? camera = _render.MainCamera;
+        if (camera == null)
         {
             return;
         }
@@ -102,7 +103,7 @@ public sealed class GoldCollectablePickProcessing : IRunSystem
                     continue;
                 }
                 Vector3 target = ScreenToWorld(camera, label.RectTransform?.ScreenRect.Center ?? Vector2.Zero,
-                    _gameConfig.collectableMoveForwardDistance, runtime.ScreenWidth, runtime.ScreenHeight);
+                    _gameConfig.collectableMoveForwardDistance, _runtime.ScreenWidth, _runtime.ScreenHeight);
                 if (animator == null || animator.MoveToPanelAndCheckIsReached(target, _gameConfig.collectableMoveToTargetSpeed))
                 {
                     _collected.GetEntity(i).Destroy();

@@ -4,6 +4,7 @@ using Modules.Utils;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Misc;
 using Modules.Zorvek.Model;
+using Troven.Engine;
 using Troven.Engine.Ecs;
 using Troven.Engine.Haptics;
 
@@ -24,6 +25,7 @@ public sealed class StrengthCollectablePickProcessing : IRunSystem
     private Filter<Player> _players = null!;
     private LevelDataHolder _levelDataHolder = null!;
     private TimeService _timeService = null!;
+    private Runtime _runtime = null!;
 
     public void Run()
     {
@@ -56,7 +58,7 @@ public sealed class StrengthCollectablePickProcessing : IRunSystem
             // The countdown is the game's running time, as designed: early pick-ups vanish soon, late ones linger
             // until the level is cleaned up.
             entity.Get<DestroyTag>().DestroyTime = _timeService.Time;
-            VibrationHelper.Vibrate(HapticKind.MediumImpact);
+            VibrationHelper.Vibrate(_runtime, HapticKind.MediumImpact);
             foreach (int p in _players)
             {
                 _players.GetEntity(p).Get<StrChangedSignal>();

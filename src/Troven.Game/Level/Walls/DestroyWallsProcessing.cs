@@ -33,6 +33,7 @@ public sealed class DestroyWallsProcessing : IRunSystem
     private Filter<Player> _players = null!;
     private LevelDataHolder _levelDataHolder = null!;
     private StrDecreaserConfiguration _strDecreaserConfig = null!;
+    private Runtime _runtime = null!;
 
     public DestroyWallsProcessing(DestroyWallConfiguration destroyWallConfig)
     {
@@ -90,7 +91,7 @@ public sealed class DestroyWallsProcessing : IRunSystem
             SceneObject? zone = _zoneEntered.Get1(i).startHitWallTriggerGO;
             if (zone != null && !zone.IsDestroyed)
             {
-                zone.Layer = Layers.Require(IGNORE_LAYER);
+                zone.Layer = zone.Runtime.Layers.Require(IGNORE_LAYER);
             }
             break;
         }
@@ -112,14 +113,14 @@ public sealed class DestroyWallsProcessing : IRunSystem
                 // The runner falls at the wall; from now on it passes through it.
                 if (wall.wallHittedListenerGO is { IsDestroyed: false } listener)
                 {
-                    listener.Layer = Layers.Require(IGNORE_LAYER);
+                    listener.Layer = listener.Runtime.Layers.Require(IGNORE_LAYER);
                 }
             }
             else
             {
                 player.Get<StrChangedSignal>();
                 DestroyWall(FirstContact(wallEntity), wall.wallPeaceRBs, wall.wallHittedListenerGO, wall.startHitWallTriggerGO);
-                VibrationHelper.Vibrate(HapticKind.Warning);
+                VibrationHelper.Vibrate(_runtime, HapticKind.Warning);
             }
         }
     }
@@ -139,7 +140,7 @@ public sealed class DestroyWallsProcessing : IRunSystem
         }
         wallHittedListenerGO?.SetActive(false);
         startHitWallTriggerGO?.SetActive(false);
-        Runtime runtime = Runtime.Current;
+        Runtime runtime = _runtime;
         WallBurstEffect.Play(runtime, wallHittedListenerGO?.Transform.Parent, collisionPos);
 
         float radius = _destroyWallConfig.addForceRadius;

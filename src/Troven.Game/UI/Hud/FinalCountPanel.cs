@@ -171,7 +171,7 @@ public sealed class FinalCountPanel : AUIEntity
         grade.gradeTxt.Color = _activeTxtColor;
         Transform t = grade.gradeTxt.Transform;
         float half = _scaleAnimDur * 0.5f;
-        TweenManager.Of(Runtime).Sequence()
+        Runtime.Services.Require<TweenManager>().Sequence()
             .Append(t.TweenLocalScale(new Vector3(_scaleUpValue), half))
             .Append(t.TweenLocalScale(Vector3.One, half));
     }

@@ -67,7 +67,7 @@ public sealed class ProgressPanelAnimator : Behaviour
             back.LocalScale = Vector3.One;
             float factor = _slider.Value < value ? upscaleValue : downValue;
             float half = tweenDur * 0.5f;
-            TweenManager.Of(Runtime).Sequence()
+            Runtime.Services.Require<TweenManager>().Sequence()
                 .Append(back.TweenLocalScale(new Vector3(1f, factor, 1f), half))
                 .Append(back.TweenLocalScale(Vector3.One, half));
         }

@@ -80,7 +80,7 @@ public sealed class PauseController : Behaviour
 
     protected override void Awake()
     {
-        _input = InputState.Of(Runtime);
+        _input = Runtime.Services.Require<InputState>();
         _input.FocusChanged += OnFocusChanged;
     }
 

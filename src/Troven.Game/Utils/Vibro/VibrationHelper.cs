@@ -7,13 +7,14 @@ namespace Modules.Zorvek.Misc;
 /// <summary>The one way the game plays a haptic: silent while the player has vibration switched off.</summary>
 public static class VibrationHelper
 {
-    /// <summary>Plays <paramref name="type"/> on the current runtime's haptics backend, if vibration is on and there is one.</summary>
-    public static void Vibrate(HapticKind type)
+    /// <summary>Plays <paramref name="type"/> on the runtime's haptics backend, if vibration is on and there is one.</summary>
+    public static void Vibrate(Runtime runtime, HapticKind type)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         if (!VibroSettings.VibroEnabled)
         {
             return;
         }
-        Runtime.CurrentOrNull?.Services.Get<IHapticsBackend>()?.Play(type);
+        runtime.Services.Get<IHapticsBackend>()?.Play(type);
     }
 }

@@ -12,17 +12,12 @@ public sealed class VibroSettings
     public const string VIBRO_SAVE_KEY = "vibro_enabled";
 
     private bool _vibroEnbaled;
-    private readonly Preferences? _preferences;
+    private readonly Preferences _preferences;
 
-    /// <summary>Loads the setting from the current runtime's preferences.</summary>
-    public VibroSettings()
-        : this(null)
+    /// <summary>Loads the setting from <paramref name="preferences"/>.</summary>
+    public VibroSettings(Preferences preferences)
     {
-    }
-
-    /// <summary>Loads the setting from <paramref name="preferences"/> (null: the current runtime's).</summary>
-    public VibroSettings(Preferences? preferences)
-    {
+        ArgumentNullException.ThrowIfNull(preferences);
         _preferences = preferences;
         Load();
     }
@@ -57,5 +52,5 @@ public sealed class VibroSettings
     /// <summary>Forgets the process-wide flag; for tests that start several games in one process.</summary>
     public static void ResetStatic() => VibroEnabled = false;
 
-    private Preferences Prefs => _preferences ?? Runtime.Current.Preferences;
+    private Preferences Prefs => _preferences;
 }

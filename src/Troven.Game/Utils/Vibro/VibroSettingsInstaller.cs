@@ -13,8 +13,8 @@ public sealed class VibroSettingsInstaller : ASOInstaller
     public override void Install(IContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        container.Bind(new VibroSettings());
-        Runtime runtime = Runtime.Current;
+        Runtime runtime = container.Component<Runtime>();
+        container.Bind(new VibroSettings(runtime.Preferences));
         if (runtime.Services.Get<IHapticsBackend>() == null)
         {
             runtime.Services.Set<IHapticsBackend>(new DesktopHaptics(runtime));

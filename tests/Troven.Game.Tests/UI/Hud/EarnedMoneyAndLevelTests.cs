@@ -13,7 +13,7 @@ namespace Troven.Game.Tests.UI.Hud;
 [Collection(GameProcessCollection.NAME)]
 public sealed class EarnedMoneyAndLevelTests
 {
-    private readonly Runtime _runtime = new();
+    private readonly Runtime _runtime = TestGame.CreateRuntime();
 
     [Theory]
     [InlineData(5, 12, 48, "+60")]
@@ -27,7 +27,7 @@ public sealed class EarnedMoneyAndLevelTests
         wallets.Player.Amount = 100;
         var model = new LevelDataHolder { multiplyGoldValue = multiplier, collectedGoldCount = gold };
         SystemGroup group = new SystemGroup(world).Add(new OnRoundCompletedEnter())
-            .Inject(wallets, typeof(WalletsFacade)).Inject(model, typeof(LevelDataHolder));
+            .Inject(wallets, typeof(WalletsFacade)).Inject(model, typeof(LevelDataHolder)).Inject(_runtime);
         group.Init();
         var obj = new SceneObject("Earned", _runtime);
         var panel = obj.AddBehaviour<EarnedMoneyPanel>();

@@ -12,7 +12,7 @@ public sealed class FinalCountPanelTests
     private static readonly Color _active = Color.FromHex("#FF7A3D");
     private static readonly Color _idle = Color.FromHex("#888888");
 
-    private readonly Runtime _runtime = new();
+    private readonly Runtime _runtime = TestGame.CreateRuntime();
     private readonly FinalCountPanel _panel;
     private readonly Label[] _markers = new Label[4];
 

@@ -38,7 +38,7 @@ public sealed class ScreenLayoutTests
 
         ECSUIScreen screen = f.Screen((int)ScreenLayers.MainLayer, (int)id);
         Assert.True(screen.SceneObject.ActiveInHierarchy);
-        UiSystem ui = UiSystem.Of(f.Runtime);
+        UiSystem ui = f.Runtime.Services.Require<UiSystem>();
         ui.Layout();
         int drawn = 0;
         foreach (UiNode node in ui.Nodes)

@@ -14,7 +14,7 @@ namespace Troven.Game.Tests.UI.Hud;
 
 public sealed class StrProgressBarTests
 {
-    private readonly Runtime _runtime = new();
+    private readonly Runtime _runtime = TestGame.CreateRuntime();
     private readonly HeadlessHost _host;
     private readonly World _world = new();
     private readonly LevelDataHolder _model = new();

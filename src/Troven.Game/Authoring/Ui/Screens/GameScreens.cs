@@ -15,12 +15,12 @@ public static class GameScreens
     public const int UI_SORT_ORDER = 10;
 
     /// <summary>The game's full-screen canvas that screens are created under.</summary>
-    public static SceneObject UiRoot() => UiFactory.Canvas(UI_ROOT, UI_SORT_ORDER);
+    public static SceneObject UiRoot(Runtime runtime) => UiFactory.Canvas(runtime, UI_ROOT, UI_SORT_ORDER);
 
     /// <summary>Builds the five screens under a new switched-off holder and returns their collection.</summary>
-    public static ScreensCollection Build(out SceneObject templates)
+    public static ScreensCollection Build(Runtime runtime, out SceneObject templates)
     {
-        templates = new SceneObject(TEMPLATES);
+        templates = new SceneObject(TEMPLATES, runtime);
         templates.SetActive(false);
         return Collection(templates);
     }

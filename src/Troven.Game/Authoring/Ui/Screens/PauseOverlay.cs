@@ -18,9 +18,9 @@ public static class PauseOverlay
     public const int SORT_ORDER = 2000;
 
     /// <summary>Builds the overlay (switched off) under <paramref name="parent"/>; returns its canvas object, which holds the tap handler.</summary>
-    public static SceneObject Build(SceneObject? parent = null)
+    public static SceneObject Build(SceneObject parent)
     {
-        SceneObject canvas = UiFactory.Canvas(NAME, SORT_ORDER, parent);
+        SceneObject canvas = UiFactory.Canvas(parent, NAME, SORT_ORDER);
         canvas.AddBehaviour<PointerDownHandler>();
 
         SceneObject dim = UiFactory.Fill(canvas, "Dim");
