@@ -86,7 +86,7 @@ public sealed class BodyScaleManagerTests
     [Theory]
     [InlineData(0f, 0.6f, 1f, 1.6667f, 0.05f)]
     [InlineData(0.5f, 1f, 1f, 1f, 0.05f)]
-    [InlineData(1f, 0.95f, 1.3526f, 0.7782f, 0.05f)]
+    [InlineData(1f, 0.95f, 1.3526f, 0.7782f, 0.1f)]
     public void The_torso_reshapes_while_head_and_arms_keep_their_size(float strength, float spine, float spine2, float neckAndShoulders, float shoulderX)
     {
         _body.ChangeBodyPart(BodyTypePart.Torso, strength, false);
@@ -99,6 +99,31 @@ public sealed class BodyScaleManagerTests
         Assert.Equal(shoulderX, _rig.ShoulderLeft.LocalPosition.X, EPS);
         Assert.Equal(-shoulderX, _rig.ShoulderRight.LocalPosition.X, EPS);
         Assert.Equal(1f, _rig.Spine.LocalScale.X * _rig.Spine2.LocalScale.X * _rig.Neck.LocalScale.X, EPS);
+    }
+
+    // With the shipped range the torso passes scale 1 at strength 0.27. Past it the chest widens and the
+    // shoulders must go out with it: the upper arms never come closer to the chest's side than at rest.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    [InlineData(0.27f)]
+    [InlineData(0.28f)]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
+    [InlineData(0.7f)]
+    [InlineData(1f)]
+    public void The_shoulders_never_come_in_from_rest_and_the_arms_stay_outside_the_chest(float strength)
+    {
+        CharacterRig rig = CharacterBuilder.BuildRunner(_runtime).GetBehaviourInChildren<CharacterRig>()!;
+        BodyScaleManager body = rig.SceneObject.GetBehaviour<BodyScaleManager>()!;
+        body.ChangeBodyPartScale(BodyTypePart.Torso, 1f, false);
+        float rest = ArmClearance(rig);
+
+        body.ChangeBodyPart(BodyTypePart.Torso, strength, false);
+
+        Assert.True(rig.ShoulderLeft.LocalPosition.X >= 0.05f - EPS, $"left shoulder at {rig.ShoulderLeft.LocalPosition.X}");
+        Assert.Equal(-rig.ShoulderLeft.LocalPosition.X, rig.ShoulderRight.LocalPosition.X, EPS);
+        Assert.True(ArmClearance(rig) >= rest - EPS, $"upper arm {ArmClearance(rig)} m outside the chest, {rest} m at rest");
     }
 
     [Fact]
@@ -186,6 +211,13 @@ public sealed class BodyScaleManagerTests
         BodyTypePart.ArmLeft => (_rig.ArmLeft, _rig.ArmLeftMuscles),
         _ => (_rig.ArmRight, _rig.ArmRightMuscles),
     };
+
+    // How far the left upper-arm bone stands out from the side of the chest, in the runner's space.
+    private static float ArmClearance(CharacterRig rig)
+    {
+        Transform chest = rig.Spine2.Find("chest")!;
+        return rig.ArmLeft.Position.X - chest.TransformPoint(new Vector3(0.5f, 0f, 0f)).X;
+    }
 
     // The bottom of the left shoe in the runner's space (the shoe box sits below the foot bone).
     private static float SoleHeight(CharacterRig rig)

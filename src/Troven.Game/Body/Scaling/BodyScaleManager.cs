@@ -351,7 +351,9 @@ public sealed class BodyScaleManager : Behaviour
             ChangeScale(_neckGO, 1f / (a * b), false, playSquishAnim);
             ChangeScale(_shoulderLeftGO, 1f / (a * b), false, playSquishAnim);
             ChangeScale(_shoulderRightGO, 1f / (a * b), false, playSquishAnim);
-            shoulderX = SHOULDER_SPREAD_PER_TORSO * d;
+            // The widening chest carries the shoulders out with it, and they spread further from where
+            // they rest: starting the spread from nothing would sink the arms into the chest just past 1.
+            shoulderX = SHOULDER_REST_OFFSET + SHOULDER_SPREAD_PER_TORSO * d;
         }
         SetLocalX(_shoulderLeftGO, shoulderX);
         SetLocalX(_shoulderRightGO, -shoulderX);
