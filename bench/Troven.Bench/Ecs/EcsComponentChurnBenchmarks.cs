@@ -3,7 +3,11 @@ using Troven.Engine.Ecs;
 
 namespace Troven.Bench.Ecs;
 
-/// <summary>Adding and removing a tag on entities that several filters watch.</summary>
+/// <summary>
+/// Adding and removing a tag on entities that three filters watch (one includes only the tag, one the tag and
+/// another component, one excludes it), against adding and removing the same ids in a hash set: a yardstick of
+/// the machine's speed in the same run, since the figure that matters is in nanoseconds.
+/// </summary>
 [MemoryDiagnoser]
 public class EcsComponentChurnBenchmarks
 {
@@ -11,6 +15,7 @@ public class EcsComponentChurnBenchmarks
 
     private World _world = null!;
     private Entity[] _entities = [];
+    private readonly HashSet<int> _set = new();
 
     [GlobalSetup]
     public void Setup()
@@ -26,6 +31,17 @@ public class EcsComponentChurnBenchmarks
             e.Get<BenchPosition>();
             e.Get<BenchVelocity>();
             _entities[i] = e;
+        }
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = COUNT)]
+    public void HashSetAddAndRemove()
+    {
+        HashSet<int> set = _set;
+        foreach (Entity e in _entities)
+        {
+            set.Add(e.Id);
+            set.Remove(e.Id);
         }
     }
 

@@ -4,8 +4,8 @@ using Troven.Engine.Ecs;
 namespace Troven.Bench.Ecs;
 
 /// <summary>
-/// A filter loop over two components, writing one, against the same work on plain arrays; once through the
-/// enumerator and once through the span view held in locals.
+/// A filter loop over two components, writing one, against the same work on plain arrays: through the
+/// enumerator, through the span view held in locals, and through the runs of consecutive ids.
 /// </summary>
 [MemoryDiagnoser]
 public class EcsIterationBenchmarks
@@ -85,5 +85,26 @@ public class EcsIterationBenchmarks
         }
 
         return positions[ids[^1]].X;
+    }
+
+    [Benchmark]
+    public float FilterRunsLoop()
+    {
+        Filter<BenchPosition, BenchVelocity> filter = _filter;
+        foreach (FilterRun run in filter.Runs)
+        {
+            Span<BenchPosition> positions = run.Slice(filter.Items1);
+            Span<BenchVelocity> velocities = run.Slice(filter.Items2);
+            for (int k = 0; k < positions.Length; k++)
+            {
+                ref BenchPosition p = ref positions[k];
+                ref readonly BenchVelocity v = ref velocities[k];
+                p.X += v.X * 0.016f;
+                p.Y += v.Y * 0.016f;
+                p.Z += v.Z * 0.016f;
+            }
+        }
+
+        return filter.Get1(filter.Count - 1).X;
     }
 }

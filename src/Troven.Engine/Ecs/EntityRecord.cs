@@ -6,8 +6,6 @@ internal struct EntityRecord
     /// <summary>Positive while alive; negated when destroyed, so handles of the old life no longer match.</summary>
     internal int Generation;
 
+    /// <summary>How many components the entity has; which ones, the world's entity masks tell.</summary>
     internal int ComponentCount;
-
-    /// <summary>Type ids of the components on the entity, unordered; lets destroy skip the pools it has nothing in.</summary>
-    internal int[]? Components;
 }

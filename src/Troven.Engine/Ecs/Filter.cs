@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+using System.Runtime.CompilerServices;
+
 namespace Troven.Engine.Ecs;
 
 /// <summary>
@@ -21,8 +25,20 @@ public abstract class Filter
     private int[] _pending = new int[16];
     private int _pendingCount;
 
+    // Where each run of consecutive ids ends, as of membership version _runsVersion.
+    private int _membershipVersion;
+    private int _runsVersion = -1;
+    private int[] _runEnds = [];
+    private int _runCount;
+
     private PoolBase[] _includes = [];
     private PoolBase[] _excludes = [];
+
+    // The filter's types as bits of the world's entity masks: per mask word it touches, the bits an entity must
+    // have and the bits it must not.
+    private int[] _maskWords = [];
+    private ulong[] _maskIncluded = [];
+    private ulong[] _maskExcluded = [];
 
     /// <summary>
     /// Entity ids in filter order. Ids past <see cref="Count"/> are left-overs of entities that once matched,
@@ -53,6 +69,9 @@ public abstract class Filter
     /// destroy no entity while looping over it; use <c>foreach (int i in filter)</c> for that.
     /// </remarks>
     public ReadOnlySpan<int> EntityIds => new(Entities, 0, _count);
+
+    /// <summary>The filter in runs of consecutive entity ids, for loops over the item spans as plain arrays.</summary>
+    public FilterRuns Runs => new(this);
 
     /// <summary>The handle of the entity at <paramref name="index"/> (an index yielded by the enumerator).</summary>
     public Entity GetEntity(int index)
@@ -105,6 +124,10 @@ public abstract class Filter
         _world = world;
         _includes = [.. includes];
         _excludes = [.. excludes];
+        int[] words = [.. includes.Concat(excludes).Select(p => p.TypeId >> 6).Distinct().Order()];
+        _maskWords = words;
+        _maskIncluded = [.. words.Select(w => Bits(includes, w))];
+        _maskExcluded = [.. words.Select(w => Bits(excludes, w))];
         foreach (PoolBase pool in _includes)
         {
             pool.AddIncludedBy(this);
@@ -126,27 +149,40 @@ public abstract class Filter
 
     internal bool IsLocked => _lockCount > 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Contains(int entityId) => (uint)entityId < (uint)_indexOf.Length && _indexOf[entityId] != 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Matches(int entityId)
     {
-        foreach (PoolBase pool in _includes)
+        World world = _world!;
+        int[] words = _maskWords;
+        ulong[] included = _maskIncluded;
+        ulong[] excluded = _maskExcluded;
+        for (int k = 0; k < words.Length && k < included.Length && k < excluded.Length; k++)
         {
-            if (!pool.Has(entityId))
-            {
-                return false;
-            }
-        }
-
-        foreach (PoolBase pool in _excludes)
-        {
-            if (pool.Has(entityId))
+            ulong mask = world.MaskWord(entityId, words[k]);
+            if ((mask & included[k]) != included[k] || (mask & excluded[k]) != 0)
             {
                 return false;
             }
         }
 
         return true;
+    }
+
+    private static ulong Bits(List<PoolBase> pools, int word)
+    {
+        ulong bits = 0;
+        foreach (PoolBase pool in pools)
+        {
+            if (pool.TypeId >> 6 == word)
+            {
+                bits |= 1UL << pool.TypeId;
+            }
+        }
+
+        return bits;
     }
 
     /// <summary>Remembers that the entity's membership must be re-checked when iteration ends.</summary>
@@ -160,6 +196,7 @@ public abstract class Filter
         _pending[_pendingCount++] = entityId;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddEntity(int entityId)
     {
         if (_count == Entities.Length)
@@ -174,8 +211,10 @@ public abstract class Filter
 
         Entities[_count] = entityId;
         _indexOf[entityId] = ++_count;
+        _membershipVersion++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void RemoveEntity(int entityId)
     {
         int index = _indexOf[entityId] - 1;
@@ -188,6 +227,7 @@ public abstract class Filter
         }
 
         _indexOf[entityId] = 0;
+        _membershipVersion++;
     }
 
     /// <summary>Empties the filter when its world is destroyed.</summary>
@@ -200,15 +240,71 @@ public abstract class Filter
 
         _count = 0;
         _pendingCount = 0;
+        _membershipVersion++;
     }
 
-    private void Lock()
+    /// <summary>The end positions of the runs of consecutive ids, found again only after the membership changed.</summary>
+    internal int[] RunEnds(out int runCount)
+    {
+        if (_runsVersion != _membershipVersion)
+        {
+            _runCount = 0;
+            for (int start = 0; start < _count;)
+            {
+                int end = RunEnd(Entities, start, _count);
+                if (_runCount == _runEnds.Length)
+                {
+                    Array.Resize(ref _runEnds, Math.Max(4, _runEnds.Length * 2));
+                }
+
+                _runEnds[_runCount++] = end;
+                start = end;
+            }
+
+            _runsVersion = _membershipVersion;
+        }
+
+        runCount = _runCount;
+        return _runEnds;
+    }
+
+    // The first position after start whose id does not follow on from the one before it; reads eight ids at a time.
+    private static int RunEnd(int[] ids, int start, int count)
+    {
+        int first = ids[start];
+        int k = start + 1;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            Vector256<int> step = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+            ref int data = ref ids[0];
+            while (k + Vector256<int>.Count <= count)
+            {
+                Vector256<int> expected = step + Vector256.Create(first + (k - start));
+                uint same = Vector256.Equals(Vector256.LoadUnsafe(ref data, (nuint)k), expected).ExtractMostSignificantBits();
+                if (same != 0xFFu)
+                {
+                    return k + BitOperations.TrailingZeroCount(~same);
+                }
+
+                k += Vector256<int>.Count;
+            }
+        }
+
+        while (k < count && ids[k] == first + (k - start))
+        {
+            k++;
+        }
+
+        return k;
+    }
+
+    internal void Lock()
     {
         _lockCount++;
         _world?.EnterIteration();
     }
 
-    private void Unlock()
+    internal void Unlock()
     {
         if (--_lockCount == 0 && _pendingCount > 0)
         {

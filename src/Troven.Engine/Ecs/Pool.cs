@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Troven.Engine.Ecs;
 
 /// <summary>Typed storage of one component type: the component of entity <c>id</c> lives at <c>Items[id]</c>.</summary>
@@ -29,7 +31,10 @@ internal sealed class Pool<T> : PoolBase where T : struct
         _reset?.Invoke(ref item);
     }
 
-    internal override void ResetItem(int entityId)
+    internal override void ResetItem(int entityId) => Reset(entityId);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void Reset(int entityId)
     {
         ref T item = ref Items[entityId];
         _reset?.Invoke(ref item);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Troven.Engine.Ecs;
@@ -19,6 +20,11 @@ public sealed class World
     private bool _alive = true;
 
     private PoolBase?[] _pools = new PoolBase?[64];
+
+    // One bit per component type per entity, MaskWords words an entity, so that a filter tells whether an
+    // entity matches from a word or two instead of asking each of its pools.
+    private ulong[] _masks;
+    private int _maskWords = 1;
     private readonly Dictionary<Type, Filter> _filtersByType = [];
     private readonly List<Filter> _filters = [];
 
@@ -29,6 +35,7 @@ public sealed class World
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(entityCapacity);
         _entities = new EntityRecord[entityCapacity];
         _freeIds = new int[entityCapacity];
+        _masks = new ulong[entityCapacity];
     }
 
     /// <summary>False once <see cref="Destroy"/> has run.</summary>
@@ -53,6 +60,7 @@ public sealed class World
             {
                 Array.Resize(ref _entities, id * 2);
                 Array.Resize(ref _freeIds, id * 2);
+                Array.Resize(ref _masks, id * 2 * _maskWords);
             }
         }
 
@@ -141,6 +149,10 @@ public sealed class World
 
     internal int GenerationOf(int id) => _entities[id].Generation;
 
+    /// <summary>The mask word <paramref name="word"/> of entity <paramref name="id"/>: bit t set when it has the component of type id 64 * word + t.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ulong MaskWord(int id, int word) => _masks[id * _maskWords + word];
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Pool<T> GetPool<T>() where T : struct
     {
@@ -159,7 +171,8 @@ public sealed class World
         Pool<T> pool = GetPool<T>();
         if (!pool.Has(id))
         {
-            AddComponent(pool, id);
+            pool.Create(id);
+            Added(pool, id);
         }
 
         return ref pool.Items[id];
@@ -172,7 +185,12 @@ public sealed class World
         Pool<T> pool = GetPool<T>();
         if (pool.Has(id))
         {
-            RemoveComponent(pool, id);
+            Removed(pool, id);
+            pool.Reset(id);
+            if (_entities[id].ComponentCount == 0)
+            {
+                DestroyEntity(id);
+            }
         }
     }
 
@@ -183,7 +201,7 @@ public sealed class World
         // Reset hooks may touch the entity again, so take one component at a time until none is left.
         while (record.ComponentCount > 0)
         {
-            PoolBase pool = _pools[record.Components![record.ComponentCount - 1]]!;
+            PoolBase pool = _pools[HighestComponentType(id)]!;
             RemoveComponent(pool, id, destroyWhenEmpty: false);
             record = ref _entities[id];
         }
@@ -239,18 +257,28 @@ public sealed class World
         }
     }
 
-    private void AddComponent<T>(Pool<T> pool, int id) where T : struct
+    private int HighestComponentType(int id)
     {
-        pool.Create(id);
-        ref EntityRecord record = ref _entities[id];
-        int[] components = record.Components ??= new int[4];
-        if (record.ComponentCount == components.Length)
+        int first = id * _maskWords;
+        for (int word = _maskWords - 1; word >= 0; word--)
         {
-            Array.Resize(ref record.Components, components.Length * 2);
-            components = record.Components;
+            ulong bits = _masks[first + word];
+            if (bits != 0)
+            {
+                return word * 64 + 63 - BitOperations.LeadingZeroCount(bits);
+            }
         }
 
-        components[record.ComponentCount++] = pool.TypeId;
+        throw new InvalidOperationException($"Entity {id} counts components but has none.");
+    }
+
+    // Books a component just created in its pool on its entity, then in the filters that watch the type.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Added(PoolBase pool, int id)
+    {
+        _entities[id].ComponentCount++;
+        int typeId = pool.TypeId;
+        _masks[id * _maskWords + (typeId >> 6)] |= 1UL << typeId;
 
         Filter[] included = pool.IncludedBy;
         for (int i = 0; i < pool.IncludedByCount; i++)
@@ -281,20 +309,14 @@ public sealed class World
         }
     }
 
-    private void RemoveComponent(PoolBase pool, int id, bool destroyWhenEmpty = true)
+    // Takes a component out of its pool and its entity's books, then out of the filters; its item is reset by the caller.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Removed(PoolBase pool, int id)
     {
         pool.Detach(id);
-        ref EntityRecord record = ref _entities[id];
-        int[] components = record.Components!;
-        int last = --record.ComponentCount;
+        _entities[id].ComponentCount--;
         int typeId = pool.TypeId;
-        int at = last;
-        while (components[at] != typeId)
-        {
-            at--;
-        }
-
-        components[at] = components[last];
+        _masks[id * _maskWords + (typeId >> 6)] &= ~(1UL << typeId);
 
         Filter[] included = pool.IncludedBy;
         for (int i = 0; i < pool.IncludedByCount; i++)
@@ -323,7 +345,11 @@ public sealed class World
                 filter.AddEntity(id);
             }
         }
+    }
 
+    private void RemoveComponent(PoolBase pool, int id, bool destroyWhenEmpty = true)
+    {
+        Removed(pool, id);
         pool.ResetItem(id);
 
         if (destroyWhenEmpty && _entities[id].ComponentCount == 0)
@@ -339,6 +365,19 @@ public sealed class World
         if (typeId >= _pools.Length)
         {
             Array.Resize(ref _pools, Math.Max(typeId + 1, _pools.Length * 2));
+        }
+
+        int words = (typeId >> 6) + 1;
+        if (words > _maskWords)
+        {
+            var masks = new ulong[_entities.Length * words];
+            for (int id = 0; id < _highId; id++)
+            {
+                Array.Copy(_masks, id * _maskWords, masks, id * words, _maskWords);
+            }
+
+            _masks = masks;
+            _maskWords = words;
         }
 
         var pool = new Pool<T>(this, _entities.Length);
