@@ -18,6 +18,7 @@ public sealed class CommandLine
           --data-dir DIR        where preferences, the log and analytics go
           --size WxH            window size (default 1280x720)
           --fullscreen          start fullscreen (F11 toggles)
+          --frame-time S        in the window, advance the clock S seconds a frame (repeatable screenshots)
           --perf                print frame-time and allocation figures at exit
           --scene NAME          open a demo scene instead of the game (samples project only)
           --bench NAME          run a benchmark (render; samples project only)
@@ -47,6 +48,9 @@ public sealed class CommandLine
     public int Height { get; private set; } = 720;
 
     public bool Fullscreen { get; private set; }
+
+    /// <summary>Seconds the window's clock advances per frame, instead of the real time; null runs on real time.</summary>
+    public float? FrameTime { get; private set; }
 
     public bool Perf { get; private set; }
 
@@ -123,6 +127,16 @@ public sealed class CommandLine
                         break;
                     }
                     case "--fullscreen": cl.Fullscreen = true; break;
+                    case "--frame-time":
+                    {
+                        string v = Required(a);
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || !(t > 0f) || t > 1f)
+                        {
+                            throw new UsageException($"--frame-time: \"{v}\" is not a number of seconds above 0 and at most 1");
+                        }
+                        cl.FrameTime = t;
+                        break;
+                    }
                     case "--perf": cl.Perf = true; break;
                     case "--scene": cl.Scene = Required(a); break;
                     case "--bench": cl.Bench = Required(a); break;

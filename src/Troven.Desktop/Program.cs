@@ -177,6 +177,7 @@ public static class Program
         Height = cl.Height,
         Fullscreen = cl.Fullscreen,
         MaxFrames = cl.Frames,
+        FixedFrameTime = cl.FrameTime,
         ScreenshotPath = cl.ScreenshotPath,
         Title = PRODUCT_NAME + " " + AppVersion.Number,
         Icons = AppIcon.WINDOW_SIZES.Select(AppIcon.Paint).ToArray(),

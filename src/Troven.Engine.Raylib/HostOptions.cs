@@ -20,6 +20,12 @@ public sealed class HostOptions
     /// <summary>Frames to run before closing; null runs until the window closes or the game quits.</summary>
     public int? MaxFrames { get; set; }
 
+    /// <summary>
+    /// Seconds the clock advances per frame instead of the real time between frames, or null for real time:
+    /// the same run then shows the same frame at the same frame number, however slow the machine draws.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
     /// <summary>Where to save the last frame as PNG, or null.</summary>
     public string? ScreenshotPath { get; set; }
 

@@ -63,7 +63,7 @@ public static class RaylibHost
                 }
 
                 double now = clock.Elapsed.TotalSeconds;
-                float dt = frame == 0 ? 1f / 60f : (float)(now - last);
+                float dt = options.FixedFrameTime ?? (frame == 0 ? 1f / 60f : (float)(now - last));
                 last = now;
                 runtime.ScreenWidth = GetScreenWidth();
                 runtime.ScreenHeight = GetScreenHeight();

@@ -7,10 +7,21 @@ using Troven.Game.Authoring.Ui;
 
 namespace Troven.Game.Authoring.Levels;
 
-/// <summary>The loading screen: a full-screen shade with a title and a progress bar, on top of every other canvas.</summary>
+/// <summary>
+/// The loading screen: a full-screen curtain with a title and a progress bar, on top of every other canvas.
+/// It drops in from above when a level is asked for and lifts away once the level is there.
+/// </summary>
 public static class LoadingViewBuilder
 {
     public const int SORT_ORDER = 1000;
+
+    public const string CURTAIN = "Curtain";
+
+    /// <summary>How far above its place the curtain waits, in canvas units: past the top of a window as tall as 9:18.</summary>
+    public const float CURTAIN_LIFT = 1500f;
+
+    public const float SHOW_SECONDS = 0.2f;
+    public const float HIDE_SECONDS = 0.25f;
 
     /// <summary>Show and Hide states; the Hide clip takes the view off screen when it ends.</summary>
     public static AnimatorController Controller { get; } = BuildController();
@@ -18,11 +29,12 @@ public static class LoadingViewBuilder
     public static AnimatedLevelLoadingView Build(Runtime runtime)
     {
         SceneObject canvas = UiFactory.Canvas(runtime, "LevelLoadingView", SORT_ORDER);
-        SceneObject fill = UiFactory.Fill(canvas, "Shade");
+        SceneObject curtain = UiFactory.Fill(canvas, CURTAIN);
+        SceneObject fill = UiFactory.Fill(curtain, "Shade");
         Image shade = fill.AddBehaviour<Image>();
         shade.Color = UiPalette.Ink;
-        UiFactory.Label(canvas, "Title", "Loading...", new Vector2(0f, -60f), new Vector2(900f, 120f), 72f, UiPalette.Paper);
-        Slider bar = UiFactory.Slider(canvas, "Progress", new Vector2(0f, 60f), new Vector2(640f, 44f), UiPalette.Play);
+        UiFactory.Label(curtain, "Title", "Loading...", new Vector2(0f, -60f), new Vector2(900f, 120f), 72f, UiPalette.Paper);
+        Slider bar = UiFactory.Slider(curtain, "Progress", new Vector2(0f, 60f), new Vector2(640f, 44f), UiPalette.Play);
 
         Animator animator = canvas.AddBehaviour<Animator>();
         animator.Controller = Controller;
@@ -37,8 +49,15 @@ public static class LoadingViewBuilder
     {
         var controller = new AnimatorController("level_loading_view");
         AnimatorLayer layer = controller.BaseLayer;
-        AnimatorState shown = layer.AddState("Show", new KeyframeClip("loading_show", 0.2f, loop: false));
-        layer.AddState("Hide", new KeyframeClip("loading_hide", 0.2f, loop: false).Event(1f, AnimatedLevelLoadingView.DISABLE_EVENT));
+        var up = new Vector3(0f, -CURTAIN_LIFT, 0f);
+        // Falling in, it slows to a stop on its place; lifting, it starts slowly and is gone quickly.
+        var drop = new KeyframeClip("loading_show", SHOW_SECONDS, loop: false)
+            .Move(CURTAIN, new Keyframe(0f, up), new Keyframe(0.35f, up * 0.3f), new Keyframe(0.7f, up * 0.05f), new Keyframe(1f, Vector3.Zero));
+        var lift = new KeyframeClip("loading_hide", HIDE_SECONDS, loop: false)
+            .Move(CURTAIN, new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, up * 0.22f), new Keyframe(1f, up))
+            .Event(1f, AnimatedLevelLoadingView.DISABLE_EVENT);
+        AnimatorState shown = layer.AddState("Show", drop);
+        layer.AddState("Hide", lift);
         layer.DefaultState = shown;
         return controller;
     }

@@ -18,6 +18,11 @@ public static class GamePlayScreen
         LevelPill(safe, screen);
         WalletPill(safe, extensions);
         StrengthBar(safe, TopCenter, new Vector2(0, MARGIN + PILL_HEIGHT + 18), extensions);
+        // It always follows the start screen, whose pills stand where these do: only the bar comes in.
+        var aboveBar = new Vector2(0, -(MARGIN + PILL_HEIGHT + 18 + 60 + 40));
+        ScreenTransitions.Slide(screen,
+            show: [new SlidePart("StrengthBar", aboveBar)],
+            hide: [new SlidePart("LevelPill", AboveTop), new SlidePart("WalletPill", AboveTop), new SlidePart("StrengthBar", aboveBar)]);
         screen.Extensions = [.. extensions];
         return screen;
     }

@@ -74,6 +74,10 @@ public static class LevelEndedScreen
         screen.OnShow.Bind(panel, p => p.OnShow());
         screen.OnHide.Bind(panel, p => p.OnHide());
 
+        var above = new Vector2(0, -(MARGIN + size.Y + 40));
+        ScreenTransitions.Slide(screen,
+            show: [new SlidePart("FinalCountPanel", above, Overshoot: true)],
+            hide: [new SlidePart("FinalCountPanel", above)]);
         screen.Extensions = [.. extensions];
         return screen;
     }

@@ -25,6 +25,15 @@ public static class ScreenParts
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 BottomCenter = new(0.5f, 1f);
 
+    /// <summary>Where the pills at the top wait while off screen.</summary>
+    public static readonly Vector2 AboveTop = new(0, -(MARGIN + PILL_HEIGHT + 60));
+
+    /// <summary>Where the switches under the pills wait while off screen.</summary>
+    public static readonly Vector2 FarAboveTop = new(0, -(MARGIN + PILL_HEIGHT + 16 + 92 + 60));
+
+    /// <summary>Where a centred card waits while off screen, below the bottom edge even of a tall window.</summary>
+    public static readonly Vector2 BelowCard = new(0, 900);
+
     /// <summary>A switched-off screen template under <paramref name="templates"/> and its safe-area panel.</summary>
     public static (ECSUIScreen Screen, SceneObject Safe) Screen(SceneObject templates, string name, List<AUIEntity> extensions)
     {

@@ -52,6 +52,20 @@ public static class TapToStartScreen
         swing.FirstLevelOnly = true;
         swing.Amplitude = 150f;
 
+        // The pills stay when the run starts: the HUD shows the same ones in the same place.
+        var bottom = new Vector2(0, 300);
+        ScreenTransitions.Slide(screen,
+            show:
+            [
+                new SlidePart("LevelPill", AboveTop), new SlidePart("WalletPill", AboveTop),
+                new SlidePart("SoundSwitch", FarAboveTop), new SlidePart("VibroSwitch", FarAboveTop),
+                new SlidePart("Title", bottom, Overshoot: true), new SlidePart("DragHint", bottom),
+            ],
+            hide:
+            [
+                new SlidePart("SoundSwitch", FarAboveTop), new SlidePart("VibroSwitch", FarAboveTop),
+                new SlidePart("Title", bottom), new SlidePart("DragHint", bottom),
+            ]);
         screen.Extensions = [.. extensions];
         return screen;
     }
