@@ -1,15 +1,30 @@
 using Raylib_cs;
 using Troven.Engine.Input;
+using GamepadAxis = Troven.Engine.Input.GamepadAxis;
+using GamepadButton = Troven.Engine.Input.GamepadButton;
 
 namespace Troven.Engine.Raylib.Input;
 
 /// <summary>
-/// Reads the window's mouse, touches, keyboard, size and focus through raylib. Must be polled on the
+/// Reads the window's mouse, touches, keyboard, first gamepad, size and focus through raylib. Must be polled on the
 /// thread that owns the window, after raylib has processed the frame's events (the host's loop does both).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    private const int GAMEPAD = 0;
+
     private static readonly (Key Key, KeyboardKey Native)[] _keyMap = BuildKeyMap();
+
+    private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Native)[] _padMap =
+    [
+        (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp), (GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1), (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft), (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb), (GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+    ];
 
     public void Poll(InputFrame frame)
     {
@@ -38,6 +53,30 @@ public sealed class RaylibInputSource : IInputSource
                 frame.SetKey(key, true);
             }
         }
+        PollGamepad(frame);
+    }
+
+    private static void PollGamepad(InputFrame frame)
+    {
+        if (!Raylib_cs.Raylib.IsGamepadAvailable(GAMEPAD))
+        {
+            return;
+        }
+        frame.GamepadConnected = true;
+        foreach ((GamepadButton button, Raylib_cs.GamepadButton native) in _padMap)
+        {
+            if (Raylib_cs.Raylib.IsGamepadButtonDown(GAMEPAD, native))
+            {
+                frame.SetGamepadButton(button, true);
+            }
+        }
+        frame.SetGamepadAxis(GamepadAxis.LeftX, Raylib_cs.Raylib.GetGamepadAxisMovement(GAMEPAD, Raylib_cs.GamepadAxis.LeftX));
+        frame.SetGamepadAxis(GamepadAxis.LeftY, Raylib_cs.Raylib.GetGamepadAxisMovement(GAMEPAD, Raylib_cs.GamepadAxis.LeftY));
+        frame.SetGamepadAxis(GamepadAxis.RightX, Raylib_cs.Raylib.GetGamepadAxisMovement(GAMEPAD, Raylib_cs.GamepadAxis.RightX));
+        frame.SetGamepadAxis(GamepadAxis.RightY, Raylib_cs.Raylib.GetGamepadAxisMovement(GAMEPAD, Raylib_cs.GamepadAxis.RightY));
+        // raylib reports a trigger from -1 (released) to 1 (pulled).
+        frame.SetGamepadAxis(GamepadAxis.LeftTrigger, (Raylib_cs.Raylib.GetGamepadAxisMovement(GAMEPAD, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        frame.SetGamepadAxis(GamepadAxis.RightTrigger, (Raylib_cs.Raylib.GetGamepadAxisMovement(GAMEPAD, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

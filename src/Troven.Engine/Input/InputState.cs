@@ -4,7 +4,8 @@ namespace Troven.Engine.Input;
 
 /// <summary>
 /// The input of one runtime as the game reads it: the pointer (mouse button 0 or the first touch) with
-/// its edges, keyboard keys with theirs, the screen size and the window focus. Polls its
+/// its edges, keyboard keys and the first gamepad's buttons with theirs, its sticks and triggers, the
+/// screen size and the window focus. Polls its
 /// <see cref="Source"/> once per frame in <see cref="FramePhase.Input"/>, so every reader in a frame
 /// sees the same values. Without a source nothing is ever held.
 /// </summary>
@@ -14,6 +15,9 @@ public sealed class InputState : IRuntimeModule
     private readonly InputFrame _frame = new();
     private readonly bool[] _keysNow = new bool[InputFrame.KEY_COUNT];
     private readonly bool[] _keysBefore = new bool[InputFrame.KEY_COUNT];
+    private readonly bool[] _padNow = new bool[InputFrame.GAMEPAD_BUTTON_COUNT];
+    private readonly bool[] _padBefore = new bool[InputFrame.GAMEPAD_BUTTON_COUNT];
+    private readonly float[] _axes = new float[InputFrame.GAMEPAD_AXIS_COUNT];
     private readonly List<int> _ignoredTouches = new();
     private int? _trackedTouch;
     private bool _pointerBefore;
@@ -74,6 +78,20 @@ public sealed class InputState : IRuntimeModule
     /// <summary>The key went up this frame.</summary>
     public bool WasKeyReleased(Key key) => !_keysNow[(int)key] && _keysBefore[(int)key];
 
+    /// <summary>A gamepad is plugged in this frame.</summary>
+    public bool GamepadConnected { get; private set; }
+
+    public bool IsGamepadButtonDown(GamepadButton button) => _padNow[(int)button];
+
+    /// <summary>The gamepad button went down this frame.</summary>
+    public bool WasGamepadButtonPressed(GamepadButton button) => _padNow[(int)button] && !_padBefore[(int)button];
+
+    /// <summary>The gamepad button went up this frame.</summary>
+    public bool WasGamepadButtonReleased(GamepadButton button) => !_padNow[(int)button] && _padBefore[(int)button];
+
+    /// <summary>The axis as the pad reports it, without a dead zone: what counts as resting is the reader's choice.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => _axes[(int)axis];
+
     private void Poll()
     {
         if (!_hasPolled)
@@ -87,6 +105,10 @@ public sealed class InputState : IRuntimeModule
 
         Array.Copy(_keysNow, _keysBefore, _keysNow.Length);
         Array.Copy(_frame.Keys, _keysNow, _keysNow.Length);
+        Array.Copy(_padNow, _padBefore, _padNow.Length);
+        Array.Copy(_frame.GamepadButtons, _padNow, _padNow.Length);
+        Array.Copy(_frame.GamepadAxes, _axes, _axes.Length);
+        GamepadConnected = _frame.GamepadConnected;
 
         if (_frame.ScreenWidth > 0 && _frame.ScreenHeight > 0)
         {

@@ -13,6 +13,8 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly Queue<Action> _pointerSteps = new();
     private readonly List<(int Frame, Action Action)> _timed = new();
     private readonly bool[] _keys = new bool[InputFrame.KEY_COUNT];
+    private readonly bool[] _padButtons = new bool[InputFrame.GAMEPAD_BUTTON_COUNT];
+    private readonly float[] _padAxes = new float[InputFrame.GAMEPAD_AXIS_COUNT];
     private Vector2 _queuedPosition;
 
     /// <summary>Polls done so far; the next poll has this number.</summary>
@@ -36,6 +38,9 @@ public sealed class ScriptedInputSource : IInputSource
 
     public bool WindowFocused { get; set; } = true;
 
+    /// <summary>A gamepad is plugged in; it also counts as plugged in once a button or an axis has been set.</summary>
+    public bool GamepadConnected { get; set; }
+
     /// <summary>True when no queued pointer step or timed action is left.</summary>
     public bool IsIdle => _pointerSteps.Count == 0 && _timed.Count == 0;
 
@@ -58,6 +63,23 @@ public sealed class ScriptedInputSource : IInputSource
         {
             _keys[(int)key] = down;
         }
+    }
+
+    /// <summary>Sets a gamepad button's state now.</summary>
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        if (button != GamepadButton.None)
+        {
+            _padButtons[(int)button] = down;
+            GamepadConnected = true;
+        }
+    }
+
+    /// <summary>Sets a gamepad axis now (a stick -1 to 1, a trigger 0 to 1).</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        _padAxes[(int)axis] = value;
+        GamepadConnected = true;
     }
 
     /// <summary>Queues one frame: the pointer goes down at (x, y).</summary>
@@ -132,6 +154,13 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource KeyTapAt(int frame, Key key, int heldFrames = 1) =>
         KeyDownAt(frame, key).KeyUpAt(frame + heldFrames, key);
 
+    /// <summary>The gamepad button is down for <paramref name="heldFrames"/> polls from <paramref name="frame"/>.</summary>
+    public ScriptedInputSource GamepadButtonTapAt(int frame, GamepadButton button, int heldFrames = 1) =>
+        At(frame, s => s.SetGamepadButton(button, true)).At(frame + heldFrames, s => s.SetGamepadButton(button, false));
+
+    /// <summary>The gamepad axis takes <paramref name="value"/> at poll number <paramref name="frame"/>.</summary>
+    public ScriptedInputSource GamepadAxisAt(int frame, GamepadAxis axis, float value) => At(frame, s => s.SetGamepadAxis(axis, value));
+
     public void Poll(InputFrame frame)
     {
         RunTimed();
@@ -160,6 +189,15 @@ public sealed class ScriptedInputSource : IInputSource
         for (int k = 0; k < _keys.Length; k++)
         {
             frame.SetKey((Key)k, _keys[k]);
+        }
+        frame.GamepadConnected = GamepadConnected;
+        for (int b = 0; b < _padButtons.Length; b++)
+        {
+            frame.SetGamepadButton((GamepadButton)b, _padButtons[b]);
+        }
+        for (int a = 0; a < _padAxes.Length; a++)
+        {
+            frame.SetGamepadAxis((GamepadAxis)a, _padAxes[a]);
         }
     }
 

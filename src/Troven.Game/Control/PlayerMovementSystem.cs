@@ -21,8 +21,9 @@ namespace Modules.Zorvek.Systems;
 public sealed class PlayerMovementSystem : IRunSystem
 {
     /// <summary>
-    /// A held arrow key steers like a finger sliding this many screen widths per second, so the keyboard
-    /// crosses the road at the same pace and within the same limits as a brisk drag.
+    /// A held arrow key (or the d-pad, or the stick at full tilt) steers like a finger sliding this many screen
+    /// widths per second, so the keyboard and the gamepad cross the road at the same pace and within the same
+    /// limits as a brisk drag.
     /// </summary>
     public const float KEY_STEER_SCREENS_PER_SECOND = 1.1f;
 
@@ -111,13 +112,12 @@ public sealed class PlayerMovementSystem : IRunSystem
         }
     }
 
-    // Arrow keys are a desktop extra beside the drag: they move by the same rule (speed per screen width,
-    // clamped to the section's band), as if a finger slid steadily while the key is held.
+    // Arrow keys and the gamepad are desktop extras beside the drag: they move by the same rule (speed per
+    // screen width, clamped to the section's band), as if a finger slid steadily while they are held.
     private void KeyboardMoveProcessing()
     {
-        InputState input = _input;
-        int direction = (input.IsKeyDown(Key.Right) ? 1 : 0) - (input.IsKeyDown(Key.Left) ? 1 : 0);
-        if (direction == 0)
+        float direction = SteerDirection.Of(_input);
+        if (direction == 0f)
         {
             return;
         }

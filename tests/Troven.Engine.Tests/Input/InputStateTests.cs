@@ -78,6 +78,31 @@ public class InputStateTests
     }
 
     [Fact]
+    public void Gamepad_button_edges_follow_their_frames_and_axes_keep_their_range()
+    {
+        Assert.False(_input.GamepadConnected);
+        _script.GamepadButtonTapAt(2, GamepadButton.A, heldFrames: 2)
+            .GamepadAxisAt(1, GamepadAxis.LeftX, -3f).GamepadAxisAt(1, GamepadAxis.RightTrigger, -0.5f)
+            .GamepadAxisAt(3, GamepadAxis.LeftX, float.NaN);
+        var pressed = new List<bool>();
+        var released = new List<bool>();
+        var stick = new List<float>();
+        for (int i = 0; i < 6; i++)
+        {
+            _host.Step();
+            pressed.Add(_input.WasGamepadButtonPressed(GamepadButton.A));
+            released.Add(_input.WasGamepadButtonReleased(GamepadButton.A));
+            stick.Add(_input.GetGamepadAxis(GamepadAxis.LeftX));
+        }
+        Assert.Equal([false, false, true, false, false, false], pressed);
+        Assert.Equal([false, false, false, false, true, false], released);
+        Assert.Equal([0f, -1f, -1f, 0f, 0f, 0f], stick);
+        Assert.Equal(0f, _input.GetGamepadAxis(GamepadAxis.RightTrigger));
+        Assert.True(_input.GamepadConnected);
+        Assert.False(_input.IsGamepadButtonDown(GamepadButton.B));
+    }
+
+    [Fact]
     public void With_multi_touch_off_a_second_finger_never_becomes_the_pointer()
     {
         _input.MultiTouchEnabled = false;

@@ -79,12 +79,30 @@ public sealed class MovementTests
         Assert.Equal(0f, run.Follower.MotionOffset.X, 4);
     }
 
-    [Fact]
-    public void Arrow_keys_steer_at_their_pace_within_the_same_limits()
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("d-pad")]
+    [InlineData("stick")]
+    public void Arrow_keys_the_d_pad_and_the_stick_at_full_tilt_steer_at_one_pace_within_the_same_limits(string control)
     {
         using RoadRun run = Run(RoadLevels.Straight(RoadLevels.Section("Normal", width: "HalfLeftRoad")));
+        void Hold(int direction, bool on)
+        {
+            switch (control)
+            {
+                case "keys":
+                    run.Input.SetKey(direction < 0 ? Key.Left : Key.Right, on);
+                    break;
+                case "d-pad":
+                    run.Input.SetGamepadButton(direction < 0 ? GamepadButton.DPadLeft : GamepadButton.DPadRight, on);
+                    break;
+                default:
+                    run.Input.SetGamepadAxis(GamepadAxis.LeftX, on ? direction : 0f);
+                    break;
+            }
+        }
 
-        run.Input.SetKey(Key.Left, true);
+        Hold(-1, true);
         run.Host.Run(15);
         float expected = -run.Movement.horizontalMoveSpeed * Modules.Zorvek.Systems.PlayerMovementSystem.KEY_STEER_SCREENS_PER_SECOND * 15f / 60f;
         Assert.Equal(expected, run.Follower.MotionOffset.X, 3);
@@ -92,8 +110,8 @@ public sealed class MovementTests
         run.Host.Run(120);
         Assert.Equal(run.Movement.horLeftMaxOffset, run.Follower.MotionOffset.X, 4);
 
-        run.Input.SetKey(Key.Left, false);
-        run.Input.SetKey(Key.Right, true);
+        Hold(-1, false);
+        Hold(1, true);
         run.Host.Run(240);
         Assert.Equal(0f, run.Follower.MotionOffset.X, 4);
     }
