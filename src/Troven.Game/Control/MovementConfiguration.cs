@@ -5,8 +5,9 @@ namespace Modules.Zorvek.Data;
 /// <summary>
 /// How the runner moves: forward speed per kind of road section, steering speed and limits, its height on
 /// each kind of section, its pose on ladders and the strength the good run needs. Read from
-/// <c>content/settings/MovementConfiguration.json</c>. The initial values are the design's defaults (all 0 but
-/// the limb threshold), not the shipped tuning: without the file the runner stands still and a log line says why.
+/// <c>content/settings/MovementConfiguration.json</c>, the one place the tuning is set (a file that cannot be
+/// read falls back to the one that shipped, built into the game). The initial values are the design's
+/// defaults: all 0 but the limb threshold.
 /// </summary>
 public sealed class MovementConfiguration
 {

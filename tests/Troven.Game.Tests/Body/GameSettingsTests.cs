@@ -1,5 +1,6 @@
 using System.Reflection;
 using Modules.App;
+using Modules.CameraUtils;
 using Modules.Zorvek.Data;
 using Troven.Engine.Diagnostics;
 
@@ -12,16 +13,25 @@ public sealed class GameSettingsTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void Shipped_files_load_cleanly_and_match_the_built_in_values()
+    public void Every_shipped_file_loads_cleanly_and_is_built_into_the_game_as_it_ships()
     {
         using var log = new LogCapture(currentFlowOnly: true);
 
         GameSettings settings = GameSettings.Load(Path.Combine(RepoContent(), GameSettings.SETTINGS_FOLDER));
 
         Assert.Empty(log.MessagesOf(LogLevel.Error));
-        AssertSameFields(new GameConfiguration(), settings.Game);
-        AssertSameFields(new StrDecreaserConfiguration(), settings.StrDecreaser);
-        AssertSameFields(new BodyScaleAnimConfiguration(), settings.BodyScaleAnim);
+        // The built-in fallback is the shipped file itself, so a balance change in the file is the whole change.
+        AssertSameFields(GameSettings.BuiltIn<GameConfiguration>(), settings.Game);
+        AssertSameFields(GameSettings.BuiltIn<StrDecreaserConfiguration>(), settings.StrDecreaser);
+        AssertSameFields(GameSettings.BuiltIn<BodyScaleAnimConfiguration>(), settings.BodyScaleAnim);
+        AssertSameFields(GameSettings.BuiltIn<MovementConfiguration>(), settings.Movement);
+        AssertSameFields(GameSettings.BuiltIn<EnemyConfiguration>(), settings.Enemy);
+        AssertSameFields(GameSettings.BuiltIn<DestroyWallConfiguration>(), settings.DestroyWall);
+        AssertSameFields(GameSettings.BuiltIn<FinishPodiumConfiguration>(), settings.FinishPodium);
+        AssertSameFields(GameSettings.BuiltIn<CameraRigConfiguration>(), settings.CameraRig);
+        string[] builtIn = typeof(GameSettings).Assembly.GetManifestResourceNames();
+        Assert.All(Directory.GetFiles(Path.Combine(RepoContent(), GameSettings.SETTINGS_FOLDER), "*.json"),
+            file => Assert.Contains(GameSettings.BUILT_IN_PREFIX + Path.GetFileName(file), builtIn));
     }
 
     [Fact]
@@ -46,19 +56,20 @@ public sealed class GameSettingsTests : IDisposable
         string error = Assert.Single(log.MessagesOf(LogLevel.Error));
         Assert.Contains("GameConfiguration.json", error);
         Assert.Contains("$.endLevelDelay", error);
-        Assert.Equal(new GameConfiguration().endLevelDelay, settings.Game.endLevelDelay);
+        Assert.Equal(GameSettings.BuiltIn<GameConfiguration>().endLevelDelay, settings.Game.endLevelDelay);
         Assert.Equal(0.9f, settings.StrDecreaser.enemyEncounterDecreaseStrAmount);
     }
 
     [Fact]
-    public void Missing_files_fall_back_to_built_in_values()
+    public void Missing_files_fall_back_to_the_shipped_ones()
     {
         using var log = new LogCapture(currentFlowOnly: true);
 
         GameSettings settings = GameSettings.Load(_dir);
 
-        Assert.Equal(7, log.MessagesOf(LogLevel.Error).Count);
-        AssertSameFields(new StrDecreaserConfiguration(), settings.StrDecreaser);
+        Assert.Equal(8, log.MessagesOf(LogLevel.Error).Count);
+        AssertSameFields(GameSettings.BuiltIn<StrDecreaserConfiguration>(), settings.StrDecreaser);
+        AssertSameFields(GameSettings.BuiltIn<CameraRigConfiguration>(), settings.CameraRig);
     }
 
     internal static string RepoContent()
@@ -78,7 +89,7 @@ public sealed class GameSettingsTests : IDisposable
     {
         foreach (FieldInfo field in typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            Assert.True(Equals(field.GetValue(expected), field.GetValue(actual)), $"{typeof(T).Name}.{field.Name}: built-in {field.GetValue(expected)}, file {field.GetValue(actual)}");
+            Assert.True(Equals(field.GetValue(expected), field.GetValue(actual)), $"{typeof(T).Name}.{field.Name}: built in {field.GetValue(expected)}, loaded {field.GetValue(actual)}");
         }
     }
 }

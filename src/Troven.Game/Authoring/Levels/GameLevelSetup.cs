@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.App;
 using Modules.CameraUtils;
 using Modules.LevelSpawner;
 using Modules.Root.ECS;
@@ -30,13 +31,14 @@ public static class GameLevelSetup
         GameLayers.Apply(runtime.Services.Require<PhysicsWorld>());
         runtime.Services.Require<AssetLoader>().Provider = new LevelAssetProvider(runtime.ContentDirectory);
 
+        CameraRigConfiguration look = runtime.Services.Require<GameSettings>().CameraRig;
         var cameraObject = new SceneObject("Main Camera", runtime);
         cameraObject.AddBehaviour<Camera>().IsMain = true;
         CameraBrain brain = cameraObject.AddBehaviour<CameraBrain>();
-        brain.DefaultBlend = 1f;
+        brain.DefaultBlend = look.defaultBlend;
         var rig = new SceneObject("Cameras", runtime);
-        CameraShot gameplay = CameraShotOn(rig, "GameplayCamera", new Vector3(0f, 3.9f, -5.6f), new Vector3(0f, 0.6f, 4f));
-        CameraShot finish = CameraShotOn(rig, "FinishCamera", new Vector3(0f, 0.6f, -4.5f), Vector3.Zero);
+        CameraShot gameplay = CameraShotOn(rig, "GameplayCamera", look.gameplayFollowOffset, look.gameplayTrackedOffset, look.followDamping);
+        CameraShot finish = CameraShotOn(rig, "FinishCamera", look.finishFollowOffset, look.finishTrackedOffset, look.followDamping);
         CameraBindings bindings = rig.AddBehaviour<CameraBindings>();
         bindings.Cameras =
         [
@@ -71,40 +73,27 @@ public static class GameLevelSetup
         return spawner;
     }
 
-    /// <summary>The level list from content/settings/LevelsCollection.json; a broken file is reported and leaves the list empty.</summary>
+    /// <summary>The level list from content/settings/LevelsCollection.json; a broken file is reported and the shipped list is used.</summary>
     public static LevelsCollection LoadLevels(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var loader = new SettingsLoader(Path.Combine(runtime.ContentDirectory, "settings"));
-        if (loader.TryLoad(out LevelsCollection? levels, out string? error))
-        {
-            return levels;
-        }
-        Log.Error("<color=darkblue>LevelSpawner:</color> " + error);
-        return new LevelsCollection();
+        return GameSettings.LoadOrDefault<LevelsCollection>(new SettingsLoader(Path.Combine(runtime.ContentDirectory, GameSettings.SETTINGS_FOLDER)));
     }
 
-    /// <summary>The spawner mode from content/settings/LevelSpawnerConfig.json; a broken or missing file is reported and levels load by address.</summary>
+    /// <summary>The spawner mode from content/settings/LevelSpawnerConfig.json; a broken file is reported and the shipped mode is used.</summary>
     public static LevelSpawnerConfig LoadSpawnerConfig(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var loader = new SettingsLoader(Path.Combine(runtime.ContentDirectory, "settings"));
-        if (loader.TryLoad(out LevelSpawnerConfig? config, out string? error))
-        {
-            return config;
-        }
-        Log.Error("<color=darkblue>LevelSpawner:</color> " + error);
-        return new LevelSpawnerConfig();
+        return GameSettings.LoadOrDefault<LevelSpawnerConfig>(new SettingsLoader(Path.Combine(runtime.ContentDirectory, GameSettings.SETTINGS_FOLDER)));
     }
 
-    private static CameraShot CameraShotOn(SceneObject rig, string name, Vector3 followOffset, Vector3 trackedOffset)
+    private static CameraShot CameraShotOn(SceneObject rig, string name, Vector3 followOffset, Vector3 trackedOffset, float damping)
     {
         SceneObject o = rig.CreateChild(name);
         var camera = o.AddBehaviour<CameraShot>();
         camera.FollowOffset = followOffset;
         camera.FollowSpace = FollowSpace.TargetYaw;
-        // A time constant in seconds: the camera closes about two thirds of the gap to its spot in this time.
-        camera.FollowDamping = 0.12f;
+        camera.FollowDamping = damping;
         camera.Aim = new CameraAimStage { TrackedObjectOffset = trackedOffset };
         return camera;
     }

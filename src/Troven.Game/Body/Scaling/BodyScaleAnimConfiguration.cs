@@ -2,8 +2,9 @@ namespace Modules.Zorvek.Data;
 
 /// <summary>
 /// How strength shows on the body: the scale range of each body group and the feel of the squish that
-/// plays when a part changes. Read from <c>content/settings/BodyScaleAnimConfiguration.json</c>; the initial
-/// values here are the shipped ones, used when that file cannot be read.
+/// plays when a part changes. Read from <c>content/settings/BodyScaleAnimConfiguration.json</c>, the one
+/// place they are set (a file that cannot be read falls back to the one that shipped, built into the game);
+/// the squish's initial values are the design's defaults.
 /// </summary>
 /// <remarks>
 /// A limb below scale 1 only gets thinner; from 1 up it grows as a whole and its muscles appear, and the
@@ -13,22 +14,22 @@ namespace Modules.Zorvek.Data;
 public sealed class BodyScaleAnimConfiguration
 {
     /// <summary>Leg scale at strength 0.</summary>
-    public float legsScaleMinModifier = 0.75f;
+    public float legsScaleMinModifier;
 
     /// <summary>Leg scale at strength 1.</summary>
-    public float legsScaleMaxModifier = 2f;
+    public float legsScaleMaxModifier;
 
     /// <summary>Arm scale at strength 0.</summary>
-    public float armsScaleMinModifier = 0.6f;
+    public float armsScaleMinModifier;
 
     /// <summary>Arm scale at strength 1.</summary>
-    public float armsScaleMaxModifier = 2f;
+    public float armsScaleMaxModifier;
 
     /// <summary>Torso scale at strength 0.</summary>
-    public float torsoScaleMinModifier = 0.7f;
+    public float torsoScaleMinModifier;
 
     /// <summary>Torso scale at strength 1.</summary>
-    public float torsoScaleMaxModifier = 1.8f;
+    public float torsoScaleMaxModifier;
 
     /// <summary>How far past its target a growing (or unchanged) part swells before it settles.</summary>
     public float scaleUpSquishAnimAmount = 1.3f;

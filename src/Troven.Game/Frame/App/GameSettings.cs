@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using Modules.CameraUtils;
 using Modules.Zorvek.Data;
 using Troven.Engine;
 using Troven.Engine.Content;
@@ -8,12 +10,17 @@ namespace Modules.App;
 
 /// <summary>
 /// The settings assets the game reads, loaded once per runtime from <c>settings/</c> in the content folder.
-/// A file that is missing or does not fit its type is reported with its file and JSON path, and that asset
-/// falls back to its built-in values (the shipped ones), so a broken file never stops the game.
+/// Each file is the one source of its values: the build also embeds the shipped files in this assembly, and
+/// a file that is missing or does not fit its type is reported with its file, line and JSON path while that
+/// asset falls back to the embedded copy of itself, so a broken file never stops the game and a balance
+/// change is one edit.
 /// </summary>
 public sealed class GameSettings
 {
     public const string SETTINGS_FOLDER = "settings";
+
+    /// <summary>Name prefix of the embedded shipped settings files.</summary>
+    public const string BUILT_IN_PREFIX = "settings/";
 
     // What the content binder reads of a settings type.
     private const DynamicallyAccessedMemberTypes BOUND_MEMBERS =
@@ -45,6 +52,9 @@ public sealed class GameSettings
     /// <summary>The pace of the finish podium's sequence.</summary>
     public FinishPodiumConfiguration FinishPodium { get; private init; } = new();
 
+    /// <summary>Where the gameplay and finish cameras sit, how softly they follow and how long a switch blends.</summary>
+    public CameraRigConfiguration CameraRig { get; private init; } = new();
+
     /// <summary>Loads every asset from <paramref name="settingsDirectory"/>, each falling back on its own.</summary>
     public static GameSettings Load(string settingsDirectory)
     {
@@ -58,10 +68,11 @@ public sealed class GameSettings
             Enemy = LoadOrDefault<EnemyConfiguration>(loader),
             DestroyWall = LoadOrDefault<DestroyWallConfiguration>(loader),
             FinishPodium = LoadOrDefault<FinishPodiumConfiguration>(loader),
+            CameraRig = LoadOrDefault<CameraRigConfiguration>(loader),
         };
     }
 
-    /// <summary>The asset of type <typeparamref name="T"/>, or its built-in values after logging why the file was not used.</summary>
+    /// <summary>The asset of type <typeparamref name="T"/>, or its shipped copy built into the game after logging why the file was not used.</summary>
     public static T LoadOrDefault<[DynamicallyAccessedMembers(BOUND_MEMBERS)] T>(SettingsLoader loader)
         where T : class, new()
     {
@@ -70,7 +81,31 @@ public sealed class GameSettings
         {
             return value;
         }
-        Log.Error($"<color=darkblue>Settings:</color> {error}; using the built-in {typeof(T).Name} values");
-        return new T();
+        Log.Error($"<color=darkblue>Settings:</color> {error}; using the {typeof(T).Name} values the game shipped with");
+        return BuiltIn<T>();
+    }
+
+    /// <summary>
+    /// The shipped <c>settings/&lt;TypeName&gt;.json</c>, as the build embedded it, bound like a file on disk.
+    /// A type without an embedded file, or an embedded file that does not bind, is a fault of the build,
+    /// which the settings tests catch, so it throws.
+    /// </summary>
+    public static T BuiltIn<[DynamicallyAccessedMembers(BOUND_MEMBERS)] T>() where T : class, new()
+    {
+        string name = BUILT_IN_PREFIX + typeof(T).Name + ".json";
+        using Stream stream = typeof(GameSettings).Assembly.GetManifestResourceStream(name)
+            ?? throw new InvalidOperationException($"{name} is not built into the game");
+        using var buffer = new MemoryStream();
+        stream.CopyTo(buffer);
+        byte[] bytes = buffer.ToArray();
+        try
+        {
+            using JsonDocument document = ContentBinder.Parse(bytes, name);
+            return ContentBinder.Bind<T>(document.RootElement, name);
+        }
+        catch (ContentException e)
+        {
+            throw new InvalidOperationException($"the built-in {name} does not bind: {e.WithLineFrom(bytes).Message}", e);
+        }
     }
 }

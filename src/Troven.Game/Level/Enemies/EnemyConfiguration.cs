@@ -4,8 +4,8 @@ namespace Modules.Zorvek.Data;
 
 /// <summary>
 /// How enemies notice, chase and fight the runner. Read from <c>content/settings/EnemyConfiguration.json</c>:
-/// the first three fields must be set there; the last three keep their defaults when the file leaves them out.
-/// The initial values of the first three are the shipped ones, used only when that file cannot be read.
+/// the first three fields must be set there; the last three keep the design's defaults when the file leaves
+/// them out. A file that cannot be read falls back to the one that shipped, built into the game.
 /// </summary>
 public sealed class EnemyConfiguration
 {
@@ -14,13 +14,13 @@ public sealed class EnemyConfiguration
     public const float DEFAULT_ENEMY_ENCOUNTER_DISTANCE = 5.5f;
 
     /// <summary>Metres between runner and enemy at or below which the enemy notices the runner.</summary>
-    public float StartReactOnPlayerDistance = 22f;
+    public float StartReactOnPlayerDistance;
 
     /// <summary>Speed of a chaser along its own spline once it runs at the runner, metres per second.</summary>
-    public float MoveForwardSpeed = 4f;
+    public float MoveForwardSpeed;
 
     /// <summary>Share of the sideways gap to the runner's lane a chaser closes per second.</summary>
-    public float MoveHorSpeed = 3f;
+    public float MoveHorSpeed;
 
     /// <summary>Scale of the push that throws a beaten enemy (per metre of horizontal distance to the runner).</summary>
     [Optional]
