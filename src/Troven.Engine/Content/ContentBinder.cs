@@ -1,25 +1,21 @@
-using System.Diagnostics.CodeAnalysis;
+using System.ComponentModel;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Troven.Engine.Content;
 
 /// <summary>
-/// Binds JSON to plain content classes and structs by their public fields and settable properties, strictly:
-/// an unknown field, a missing required field (one without <see cref="OptionalAttribute"/> or
-/// <see cref="System.ComponentModel.DefaultValueAttribute"/>), a duplicate field, a wrong type or a null where
-/// none is declared is a <see cref="ContentException"/> naming the file and the JSON path. Names match exactly.
-/// </summary>
-/// <remarks>
-/// Supported: bool, the integer types, float, double, decimal, string, enums (by name, or by a defined
-/// number), <see cref="Vector2"/>/<see cref="Vector3"/>/<see cref="Vector4"/> (as <c>[x, y, ...]</c> or
-/// <c>{"x": .., "y": ..}</c>; a Vector4 also as <c>{"r", "g", "b", "a"}</c>), <see cref="Nullable{T}"/>,
-/// arrays, <see cref="List{T}"/> and its read-only interfaces, <see cref="Dictionary{TKey, TValue}"/> with
-/// string keys, and nested classes (with a public parameterless constructor) and structs. Members marked
-/// <c>[JsonIgnore]</c> or <c>[IgnoreDataMember]</c> and readonly fields are not bound.
+/// Binds JSON to plain content classes and structs with System.Text.Json on its strict defaults (unknown and
+/// duplicate fields refused, nullable annotations respected) and a source-generated context per assembly,
+/// plus what content needs beyond those: every public field and settable property is required unless it is
+/// marked <see cref="OptionalAttribute"/> or has a <see cref="DefaultValueAttribute"/>; enums by their exact
+/// names or a defined number; finite numbers; vectors as <c>[x, y, ...]</c> or <c>{"x": ..}</c> (a Vector4
+/// also as <c>{"r", "g", "b", "a"}</c>); no null inside a list or a dictionary. A fault is a
+/// <see cref="ContentException"/> naming the file, the JSON path and what was expected and found.
 /// Comments and trailing commas are allowed in files, since people write them.
-/// </remarks>
+/// </summary>
 public static class ContentBinder
 {
     /// <summary>The options content documents are parsed with.</summary>
@@ -46,348 +42,213 @@ public static class ContentBinder
         {
             var line = (int)(e.LineNumber ?? 0) + 1;
             var column = (int)(e.BytePositionInLine ?? 0) + 1;
-            return Throw<JsonDocument>(new ContentException(filePath, e.Path ?? JsonPathText.ROOT, $"invalid JSON at column {column}: {FirstSentence(e.Message)}", line, e));
+            throw new ContentException(filePath, e.Path ?? JsonPathText.ROOT, $"invalid JSON at column {column}: {FirstSentence(e.Message)}", line, e);
         }
     }
 
-    /// <summary>Binds a whole document (or a part, reported as the root <c>$</c>) to a new <typeparamref name="T"/>.</summary>
-    public static T Bind<[DynamicallyAccessedMembers(BOUND_MEMBERS)] T>(JsonElement element, string filePath) =>
-        (T)Bind(typeof(T), element, filePath, JsonPathText.ROOT)!;
+    /// <summary>The options to bind the content types that <paramref name="context"/> (a source-generated context) describes.</summary>
+    public static JsonSerializerOptions CreateOptions(IJsonTypeInfoResolver context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return new JsonSerializerOptions(JsonSerializerDefaults.Strict)
+        {
+            IncludeFields = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            TypeInfoResolver = context.WithAddedModifier(RequireUnlessOptional),
+            Converters =
+            {
+                new ContentVectorConverter<Vector2>(), new ContentVectorConverter<Vector3>(),
+                new ContentVectorConverter<Vector4>(), new ContentEnumConverter(),
+                new FiniteNumberConverter<float>(), new FiniteNumberConverter<double>(),
+            },
+        };
+    }
+
+    /// <summary>Binds a whole document, or the part of one at <paramref name="jsonPath"/>, to a new <typeparamref name="T"/>.</summary>
+    public static T Bind<T>(JsonElement element, string filePath, JsonSerializerOptions options, string jsonPath = JsonPathText.ROOT) =>
+        (T)Bind(typeof(T), element, filePath, jsonPath, options)!;
 
     /// <summary>
     /// Binds <paramref name="element"/> to a new value of <paramref name="type"/>; <paramref name="jsonPath"/> is
     /// where the element sits in its file, so that errors in a part of a file name the full path.
     /// </summary>
-    public static object? Bind([DynamicallyAccessedMembers(BOUND_MEMBERS)] Type type, JsonElement element, string filePath, string jsonPath)
+    public static object? Bind(Type type, JsonElement element, string filePath, string jsonPath, JsonSerializerOptions options)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(jsonPath);
-        return BindValue(type, element, filePath, jsonPath, allowsNull: false);
-    }
-
-    internal const DynamicallyAccessedMemberTypes BOUND_MEMBERS =
-        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties
-        | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
-
-    private static object? BindValue(Type type, JsonElement e, string file, string path, bool allowsNull)
-    {
-        var underlying = Nullable.GetUnderlyingType(type);
-        if (e.ValueKind == JsonValueKind.Null)
+        ArgumentNullException.ThrowIfNull(options);
+        JsonTypeInfo info = options.GetTypeInfo(type);
+        // The serializer lets a null through at the top and inside collections (it cannot see the annotations there).
+        if (FindNull(element, info, options, JsonPathText.ROOT) is { } nullPath)
         {
-            if (underlying is not null || allowsNull)
-            {
-                return null;
-            }
-            return Fail(file, path, $"expected {Describe(type)}, found null");
-        }
-        if (underlying is not null)
-        {
-            type = underlying;
-        }
-
-        if (type == typeof(string))
-        {
-            return e.ValueKind == JsonValueKind.String ? e.GetString() : Mismatch(type, e, file, path);
-        }
-        if (type == typeof(bool))
-        {
-            return e.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => Mismatch(type, e, file, path),
-            };
-        }
-        if (type.IsEnum)
-        {
-            return BindEnum(type, e, file, path);
-        }
-        if (IsNumber(type))
-        {
-            return BindNumber(type, e, file, path);
-        }
-        if (type == typeof(Vector2))
-        {
-            var v = BindFloats(type, e, file, path, 2);
-            return new Vector2(v[0], v[1]);
-        }
-        if (type == typeof(Vector3))
-        {
-            var v = BindFloats(type, e, file, path, 3);
-            return new Vector3(v[0], v[1], v[2]);
-        }
-        if (type == typeof(Vector4))
-        {
-            var v = BindFloats(type, e, file, path, 4);
-            return new Vector4(v[0], v[1], v[2], v[3]);
-        }
-        if (type.IsArray)
-        {
-            if (type.GetArrayRank() != 1)
-            {
-                return Unsupported(type, file, path);
-            }
-            var elementType = type.GetElementType()!;
-            var items = BindList(elementType, e, file, path, type);
-            var array = Array.CreateInstance(elementType, items.Count);
-            items.CopyTo(array, 0);
-            return array;
-        }
-        if (type.IsGenericType)
-        {
-            var definition = type.GetGenericTypeDefinition();
-            var args = type.GetGenericArguments();
-            if (definition == typeof(List<>) || definition == typeof(IList<>) || definition == typeof(ICollection<>)
-                || definition == typeof(IReadOnlyList<>) || definition == typeof(IReadOnlyCollection<>) || definition == typeof(IEnumerable<>))
-            {
-                return BindList(args[0], e, file, path, type);
-            }
-            if ((definition == typeof(Dictionary<,>) || definition == typeof(IDictionary<,>) || definition == typeof(IReadOnlyDictionary<,>))
-                && args[0] == typeof(string))
-            {
-                return BindDictionary(args[1], e, file, path, type);
-            }
-        }
-        if (IsBindableObject(type))
-        {
-            return BindObject(type, e, file, path);
-        }
-        return Unsupported(type, file, path);
-    }
-
-    private static object BindObject(Type type, JsonElement e, string file, string path)
-    {
-        if (e.ValueKind != JsonValueKind.Object)
-        {
-            return Mismatch(type, e, file, path);
-        }
-        var binding = TypeBinding.For(type);
-        if (!binding.CanCreate)
-        {
-            return Fail(file, path, $"{Describe(type)} cannot be created: it has no public parameterless constructor");
-        }
-        var instance = Activator.CreateInstance(type)!;
-        var seen = new bool[binding.Members.Count];
-        foreach (var property in e.EnumerateObject())
-        {
-            var memberPath = JsonPathText.Property(path, property.Name);
-            if (!binding.TryGetIndex(property.Name, out var index))
-            {
-                var similar = binding.SimilarName(property.Name);
-                var hint = similar is null ? "" : $" (did you mean '{similar}'?)";
-                return Fail(file, memberPath, $"unknown field '{property.Name}' in {type.Name}{hint}");
-            }
-            if (seen[index])
-            {
-                return Fail(file, memberPath, $"field '{property.Name}' is given twice");
-            }
-            seen[index] = true;
-            var member = binding.Members[index];
-            member.Set(instance, BindValue(member.Type, property.Value, file, memberPath, member.AllowsNull));
-        }
-        List<string>? missing = null;
-        for (var i = 0; i < seen.Length; i++)
-        {
-            if (seen[i])
-            {
-                continue;
-            }
-            var member = binding.Members[i];
-            if (!member.IsOptional)
-            {
-                (missing ??= []).Add(member.Name);
-            }
-            else if (member.HasDefaultValue)
-            {
-                member.Set(instance, ConvertDefault(member, type, file, path));
-            }
-        }
-        if (missing is not null)
-        {
-            var also = missing.Count > 1 ? $" (also missing: {string.Join(", ", missing.Skip(1))})" : "";
-            return Fail(file, JsonPathText.Property(path, missing[0]), $"missing field '{missing[0]}' of {type.Name}{also}");
-        }
-        return instance;
-    }
-
-    private static System.Collections.IList BindList(Type elementType, JsonElement e, string file, string path, Type declared)
-    {
-        if (e.ValueKind != JsonValueKind.Array)
-        {
-            Mismatch(declared, e, file, path);
-        }
-        var list = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType), e.GetArrayLength())!;
-        var i = 0;
-        foreach (var item in e.EnumerateArray())
-        {
-            list.Add(BindValue(elementType, item, file, JsonPathText.Index(path, i), allowsNull: false));
-            i++;
-        }
-        return list;
-    }
-
-    private static object BindDictionary(Type valueType, JsonElement e, string file, string path, Type declared)
-    {
-        if (e.ValueKind != JsonValueKind.Object)
-        {
-            return Mismatch(declared, e, file, path);
-        }
-        var dictionaryType = typeof(Dictionary<,>).MakeGenericType(typeof(string), valueType);
-        var dictionary = (System.Collections.IDictionary)Activator.CreateInstance(dictionaryType, StringComparer.Ordinal)!;
-        foreach (var property in e.EnumerateObject())
-        {
-            var entryPath = JsonPathText.Property(path, property.Name);
-            if (dictionary.Contains(property.Name))
-            {
-                return Fail(file, entryPath, $"key '{property.Name}' is given twice");
-            }
-            dictionary.Add(property.Name, BindValue(valueType, property.Value, file, entryPath, allowsNull: false));
-        }
-        return dictionary;
-    }
-
-    private static object BindEnum(Type type, JsonElement e, string file, string path)
-    {
-        var isFlags = type.IsDefined(typeof(FlagsAttribute), inherit: false);
-        if (e.ValueKind == JsonValueKind.String)
-        {
-            var text = e.GetString()!;
-            var names = Enum.GetNames(type);
-            // Only exact names: Enum.Parse would also take "3" or a different case, which hides typos.
-            var parts = isFlags ? text.Split(',', StringSplitOptions.TrimEntries) : [text];
-            ulong bits = 0;
-            foreach (var part in parts)
-            {
-                if (Array.IndexOf(names, part) < 0)
-                {
-                    return Fail(file, path, $"unknown {type.Name} '{part}' (expected one of: {string.Join(", ", names)})");
-                }
-                bits |= Convert.ToUInt64(Enum.Parse(type, part), CultureInfo.InvariantCulture);
-            }
-            return Enum.ToObject(type, bits);
-        }
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var number))
-        {
-            var value = Enum.ToObject(type, number);
-            if (isFlags || Enum.IsDefined(type, value))
-            {
-                return value;
-            }
-            return Fail(file, path, $"{number} is not a {type.Name} (expected one of: {string.Join(", ", Enum.GetNames(type))})");
-        }
-        return Mismatch(type, e, file, path);
-    }
-
-    private static object BindNumber(Type type, JsonElement e, string file, string path)
-    {
-        if (e.ValueKind != JsonValueKind.Number)
-        {
-            return Mismatch(type, e, file, path);
-        }
-        object? value = Type.GetTypeCode(type) switch
-        {
-            TypeCode.Int32 => e.TryGetInt32(out var i) ? i : null,
-            TypeCode.Int64 => e.TryGetInt64(out var l) ? l : null,
-            TypeCode.Int16 => e.TryGetInt16(out var s) ? s : null,
-            TypeCode.Byte => e.TryGetByte(out var b) ? b : null,
-            TypeCode.SByte => e.TryGetSByte(out var sb) ? sb : null,
-            TypeCode.UInt16 => e.TryGetUInt16(out var us) ? us : null,
-            TypeCode.UInt32 => e.TryGetUInt32(out var ui) ? ui : null,
-            TypeCode.UInt64 => e.TryGetUInt64(out var ul) ? ul : null,
-            TypeCode.Single => e.TryGetSingle(out var f) && float.IsFinite(f) ? f : null,
-            TypeCode.Double => e.TryGetDouble(out var d) && double.IsFinite(d) ? d : null,
-            TypeCode.Decimal => e.TryGetDecimal(out var m) ? m : null,
-            _ => null,
-        };
-        return value ?? Fail(file, path, $"{e.GetRawText()} does not fit {Describe(type)}");
-    }
-
-    private static float[] BindFloats(Type type, JsonElement e, string file, string path, int count)
-    {
-        var result = new float[count];
-        if (e.ValueKind == JsonValueKind.Array)
-        {
-            if (e.GetArrayLength() != count)
-            {
-                Fail(file, path, $"expected {Describe(type)}, found an array of {e.GetArrayLength()}");
-            }
-            var i = 0;
-            foreach (var item in e.EnumerateArray())
-            {
-                result[i] = (float)BindNumber(typeof(float), item, file, JsonPathText.Index(path, i));
-                i++;
-            }
-            return result;
-        }
-        if (e.ValueKind != JsonValueKind.Object)
-        {
-            Mismatch(type, e, file, path);
-        }
-        string[] xyzw = ["x", "y", "z", "w"];
-        string[] rgba = ["r", "g", "b", "a"];
-        var names = count == 4 && e.TryGetProperty("r", out _) ? rgba : xyzw;
-        var set = new bool[count];
-        foreach (var property in e.EnumerateObject())
-        {
-            var index = Array.IndexOf(names, property.Name, 0, count);
-            var memberPath = JsonPathText.Property(path, property.Name);
-            if (index < 0)
-            {
-                return Fail<float[]>(file, memberPath, $"unknown field '{property.Name}' in {type.Name} (expected {string.Join(", ", names[..count])})");
-            }
-            if (set[index])
-            {
-                return Fail<float[]>(file, memberPath, $"field '{property.Name}' is given twice");
-            }
-            set[index] = true;
-            result[index] = (float)BindNumber(typeof(float), property.Value, file, memberPath);
-        }
-        var missing = Array.IndexOf(set, false);
-        if (missing >= 0)
-        {
-            return Fail<float[]>(file, JsonPathText.Property(path, names[missing]), $"missing field '{names[missing]}' of {type.Name}");
-        }
-        return result;
-    }
-
-    private static object? ConvertDefault(MemberBinding member, Type owner, string file, string path)
-    {
-        var value = member.DefaultValue!;
-        var target = Nullable.GetUnderlyingType(member.Type) ?? member.Type;
-        if (target.IsInstanceOfType(value))
-        {
-            return value;
+            Type declared = TypeAt(options, type, JsonPathText.Segments(nullPath), out _);
+            throw new ContentException(filePath, JsonPathText.Combine(jsonPath, nullPath), $"expected {Describe(declared)}, found null");
         }
         try
         {
-            if (target.IsEnum)
-            {
-                return Enum.ToObject(target, value);
-            }
-            if (IsNumber(target) && value is IConvertible)
-            {
-                return Convert.ChangeType(value, target, CultureInfo.InvariantCulture);
-            }
+            return element.Deserialize(info);
         }
-        catch (Exception ex) when (ex is InvalidCastException or OverflowException or ArgumentException or FormatException)
+        catch (JsonException e)
         {
-            // Reported below.
+            throw Explain(e, type, element, filePath, jsonPath, options);
         }
-        return Fail(file, JsonPathText.Property(path, member.Name), $"the [DefaultValue] of {owner.Name}.{member.Name} ({value}) does not fit {Describe(member.Type)}");
+    }
+
+    /// <summary>The first null where the declared type takes none: the whole value, or an item of a list or dictionary.</summary>
+    private static string? FindNull(JsonElement e, JsonTypeInfo info, JsonSerializerOptions options, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Null)
+        {
+            return Nullable.GetUnderlyingType(info.Type) is null ? path : null;
+        }
+        IEnumerable<(string Path, JsonElement Value, Type? Type)> children = (info.Kind, e.ValueKind) switch
+        {
+            (JsonTypeInfoKind.Enumerable, JsonValueKind.Array) =>
+                e.EnumerateArray().Select((v, i) => (JsonPathText.Index(path, i), v, (Type?)info.ElementType)),
+            (JsonTypeInfoKind.Dictionary, JsonValueKind.Object) =>
+                e.EnumerateObject().Select(p => (JsonPathText.Property(path, p.Name), p.Value, (Type?)info.ElementType)),
+            // A member's own null is the serializer's to judge: it knows the member's annotation.
+            (JsonTypeInfoKind.Object, JsonValueKind.Object) => e.EnumerateObject().Where(p => p.Value.ValueKind != JsonValueKind.Null)
+                .Select(p => (JsonPathText.Property(path, p.Name), p.Value, info.Properties.FirstOrDefault(m => m.Name == p.Name)?.PropertyType)),
+            _ => [],
+        };
+        foreach ((string childPath, JsonElement value, Type? type) in children)
+        {
+            if (type != null && FindNull(value, options.GetTypeInfo(type), options, childPath) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>What the serializer stopped at, said the way a person fixing the file needs it.</summary>
+    private static ContentException Explain(JsonException e, Type rootType, JsonElement root, string file, string basePath, JsonSerializerOptions options)
+    {
+        string relative = e.Path ?? JsonPathText.ROOT;
+        if (e.InnerException is ContentReason given)
+        {
+            return new ContentException(file, JsonPathText.Combine(basePath, relative + given.Inside), given.Message);
+        }
+        List<string> steps = JsonPathText.Segments(relative);
+        Type declared = TypeAt(options, rootType, steps, out JsonTypeInfo parent);
+        JsonElement? parentElement = ElementAt(root, steps.Count > 0 ? steps[..^1] : steps);
+        JsonElement? found = ElementAt(root, steps);
+        string path = JsonPathText.Combine(basePath, relative);
+        string name = steps.Count > 0 ? steps[^1] : JsonPathText.ROOT;
+        if (found is { ValueKind: JsonValueKind.Object } obj && options.GetTypeInfo(declared) is { Kind: JsonTypeInfoKind.Object } own
+            && own.Properties.Where(p => p.IsRequired && !obj.TryGetProperty(p.Name, out _)).Select(p => p.Name).ToList() is [var first, .. var others])
+        {
+            string also = others.Count > 0 ? $" (also missing: {string.Join(", ", others)})" : "";
+            return new ContentException(file, JsonPathText.Property(path, first), $"missing field '{first}' of {declared.Name}{also}");
+        }
+        if (steps.Count > 0 && parentElement is { ValueKind: JsonValueKind.Object } siblings
+            && siblings.EnumerateObject().Count(p => p.Name == name) > 1)
+        {
+            return new ContentException(file, path, $"{(parent.Kind == JsonTypeInfoKind.Dictionary ? "key" : "field")} '{name}' is given twice");
+        }
+        if (steps.Count > 0 && parent.Kind == JsonTypeInfoKind.Object && parent.Properties.All(p => p.Name != name))
+        {
+            string? similar = parent.Properties.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase))?.Name;
+            return new ContentException(file, path, $"unknown field '{name}' in {parent.Type.Name}{(similar is null ? "" : $" (did you mean '{similar}'?)")}");
+        }
+        // A value that is there is described against the type without its "or null".
+        Type plain = Nullable.GetUnderlyingType(declared) ?? declared;
+        if (plain.IsEnum && found is { } value && (value.ValueKind == JsonValueKind.String || (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out _))))
+        {
+            string names = string.Join(", ", Enum.GetNames(plain));
+            return new ContentException(file, path, value.ValueKind == JsonValueKind.String
+                ? $"unknown {plain.Name} '{value.GetString()}' (expected one of: {names})"
+                : $"{value.GetRawText()} is not a {plain.Name} (expected one of: {names})");
+        }
+        if (found is { ValueKind: JsonValueKind.Number } number && IsNumber(plain) && !plain.IsEnum)
+        {
+            return new ContentException(file, path, $"{number.GetRawText()} does not fit {Describe(plain)}");
+        }
+        return new ContentException(file, path, $"expected {Describe(found is null || found.Value.ValueKind == JsonValueKind.Null ? declared : plain)}, found {Found(found)}");
+    }
+
+    // The declared type at the end of a path, and the metadata of the value holding its last step.
+    private static Type TypeAt(JsonSerializerOptions options, Type root, List<string> steps, out JsonTypeInfo parent)
+    {
+        JsonTypeInfo info = options.GetTypeInfo(root);
+        parent = info;
+        Type declared = root;
+        foreach (string step in steps)
+        {
+            parent = info;
+            declared = info.Kind switch
+            {
+                JsonTypeInfoKind.Object => info.Properties.FirstOrDefault(p => p.Name == step)?.PropertyType ?? typeof(object),
+                JsonTypeInfoKind.Enumerable or JsonTypeInfoKind.Dictionary => info.ElementType!,
+                _ => typeof(object),
+            };
+            info = options.GetTypeInfo(declared);
+        }
+        return declared;
+    }
+
+    private static JsonElement? ElementAt(JsonElement root, List<string> steps)
+    {
+        JsonElement e = root;
+        foreach (string step in steps)
+        {
+            if (e.ValueKind == JsonValueKind.Array && int.TryParse(step, NumberStyles.None, CultureInfo.InvariantCulture, out int i) && i < e.GetArrayLength())
+            {
+                e = e[i];
+            }
+            else if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty(step, out JsonElement child))
+            {
+                e = child;
+            }
+            else
+            {
+                return null;
+            }
+        }
+        return e;
+    }
+
+    // Only what a file can set is content (a getter or a readonly field named in a file is unknown there). Fields
+    // without [Optional] or [DefaultValue] must be in the file; a [DefaultValue(x)] is what a file that leaves it out gets.
+    private static void RequireUnlessOptional(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+        {
+            return;
+        }
+        for (int i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            if (info.Properties[i].Set is null)
+            {
+                info.Properties.RemoveAt(i);
+            }
+        }
+        foreach (JsonPropertyInfo property in info.Properties)
+        {
+            var fallback = (DefaultValueAttribute?)property.AttributeProvider?.GetCustomAttributes(typeof(DefaultValueAttribute), false).FirstOrDefault();
+            property.IsRequired = fallback is null && property.AttributeProvider?.IsDefined(typeof(OptionalAttribute), false) != true;
+            if (fallback?.Value is { } value && property.Set is { } set && info.CreateObject is { } create)
+            {
+                Type target = Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType;
+                object converted = target.IsEnum ? Enum.ToObject(target, value) : Convert.ChangeType(value, target, CultureInfo.InvariantCulture);
+                info.CreateObject = () =>
+                {
+                    object created = create();
+                    set(created, converted);
+                    return created;
+                };
+            }
+        }
     }
 
     private static bool IsNumber(Type type) => Type.GetTypeCode(type) is TypeCode.Int32 or TypeCode.Int64 or TypeCode.Int16
         or TypeCode.Byte or TypeCode.SByte or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64
         or TypeCode.Single or TypeCode.Double or TypeCode.Decimal;
 
-    private static bool IsBindableObject(Type type) =>
-        !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !type.IsPointer && !type.IsGenericTypeDefinition
-        && type != typeof(object) && !typeof(Delegate).IsAssignableFrom(type)
-        && (type.IsClass || (type.IsValueType && Type.GetTypeCode(type) == TypeCode.Object))
-        && !type.Namespace.AsSpan().StartsWith("System", StringComparison.Ordinal);
-
-    private static string Describe(Type type)
+    internal static string Describe(Type type)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying is not null)
@@ -439,12 +300,12 @@ public static class ContentBinder
         return $"an object ({type.Name})";
     }
 
-    private static string Found(JsonElement e) => e.ValueKind switch
+    private static string Found(JsonElement? e) => e?.ValueKind switch
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        JsonValueKind.String => $"the string \"{Shorten(e.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.String => $"the string \"{Shorten(e.Value.GetString()!)}\"",
+        JsonValueKind.Number => $"the number {e.Value.GetRawText()}",
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         JsonValueKind.Null => "null",
@@ -452,19 +313,6 @@ public static class ContentBinder
     };
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
-
-    private static object Mismatch(Type type, JsonElement e, string file, string path) =>
-        Fail(file, path, $"expected {Describe(type)}, found {Found(e)}");
-
-    private static object Unsupported(Type type, string file, string path) =>
-        Fail(file, path, $"the type {type.Name} cannot be read from content");
-
-    private static object Fail(string file, string path, string reason) => Fail<object>(file, path, reason);
-
-    private static T Fail<T>(string file, string path, string reason) => Throw<T>(new ContentException(file, path, reason));
-
-    [DoesNotReturn]
-    private static T Throw<T>(ContentException exception) => throw exception;
 
     private static string FirstSentence(string message)
     {

@@ -10,6 +10,38 @@ internal static class JsonPathText
     public static string Property(string parent, string name) =>
         IsPlainName(name) ? $"{parent}.{name}" : $"{parent}['{name.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("'", "\\'", StringComparison.Ordinal)}']";
 
+    /// <summary><paramref name="relative"/> (a path from a part's own root <c>$</c>) under <paramref name="basePath"/>.</summary>
+    public static string Combine(string basePath, string relative) => basePath + relative[1..];
+
+    /// <summary>The names and indices of a path, in order: <c>$.a[1]['b c']</c> gives a, 1, b c.</summary>
+    public static List<string> Segments(string path)
+    {
+        var steps = new List<string>();
+        for (int i = 1; i < path.Length;)
+        {
+            if (path[i] == '.')
+            {
+                int end = path.IndexOfAny(['.', '['], i + 1);
+                end = end < 0 ? path.Length : end;
+                steps.Add(path[(i + 1)..end]);
+                i = end;
+            }
+            else if (path.AsSpan(i).StartsWith("['", StringComparison.Ordinal))
+            {
+                int end = path.IndexOf("']", i, StringComparison.Ordinal);
+                steps.Add(path[(i + 2)..end].Replace("\\'", "'", StringComparison.Ordinal).Replace("\\\\", "\\", StringComparison.Ordinal));
+                i = end + 2;
+            }
+            else
+            {
+                int end = path.IndexOf(']', i);
+                steps.Add(path[(i + 1)..end]);
+                i = end + 1;
+            }
+        }
+        return steps;
+    }
+
     public static string Index(string parent, int index) => string.Create(CultureInfo.InvariantCulture, $"{parent}[{index}]");
 
     public static string? Parent(string path)

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
 
 namespace Troven.Engine.Content;
 
@@ -8,11 +9,15 @@ namespace Troven.Engine.Content;
 /// </summary>
 public sealed class SettingsLoader
 {
-    /// <summary>Creates a loader reading from <paramref name="settingsDirectory"/>.</summary>
-    public SettingsLoader(string settingsDirectory)
+    private readonly JsonSerializerOptions _options;
+
+    /// <summary>Creates a loader reading from <paramref name="settingsDirectory"/>, binding with <paramref name="options"/> (see <see cref="ContentBinder.CreateOptions"/>).</summary>
+    public SettingsLoader(string settingsDirectory, JsonSerializerOptions options)
     {
         ArgumentException.ThrowIfNullOrEmpty(settingsDirectory);
+        ArgumentNullException.ThrowIfNull(options);
         SettingsDirectory = settingsDirectory;
+        _options = options;
     }
 
     /// <summary>The folder the settings files are read from.</summary>
@@ -27,11 +32,11 @@ public sealed class SettingsLoader
 
     /// <summary>Reads and binds the settings of type <typeparamref name="T"/>.</summary>
     /// <exception cref="ContentException">The file is missing, unreadable, malformed or does not fit <typeparamref name="T"/>.</exception>
-    public T Load<[DynamicallyAccessedMembers(ContentBinder.BOUND_MEMBERS)] T>() where T : class, new() => (T)Load(typeof(T));
+    public T Load<T>() where T : class => (T)Load(typeof(T));
 
     /// <summary>Reads and binds the settings of <paramref name="type"/> (for loaders that know their types only at run time).</summary>
     /// <exception cref="ContentException">The file is missing, unreadable, malformed or does not fit <paramref name="type"/>.</exception>
-    public object Load([DynamicallyAccessedMembers(ContentBinder.BOUND_MEMBERS)] Type type)
+    public object Load(Type type)
     {
         var path = PathFor(type);
         byte[] bytes;
@@ -50,7 +55,7 @@ public sealed class SettingsLoader
         using var document = ContentBinder.Parse(bytes, path);
         try
         {
-            return ContentBinder.Bind(type, document.RootElement, path, "$")
+            return ContentBinder.Bind(type, document.RootElement, path, JsonPathText.ROOT, _options)
                 ?? throw new ContentException(path, "$", $"expected an object ({type.Name}), found null");
         }
         catch (ContentException e) when (e.Line is null)
@@ -60,8 +65,8 @@ public sealed class SettingsLoader
     }
 
     /// <summary>Like <see cref="Load{T}"/>, but reports a problem as <paramref name="error"/> (file, line, path, reason) instead of throwing.</summary>
-    public bool TryLoad<[DynamicallyAccessedMembers(ContentBinder.BOUND_MEMBERS)] T>([NotNullWhen(true)] out T? value, [NotNullWhen(false)] out string? error)
-        where T : class, new()
+    public bool TryLoad<T>([NotNullWhen(true)] out T? value, [NotNullWhen(false)] out string? error)
+        where T : class
     {
         try
         {

@@ -11,6 +11,8 @@ public sealed class SettingsLoaderTests : IDisposable
 
     public SettingsLoaderTests() => Directory.CreateDirectory(_dir);
 
+    private static readonly JsonSerializerOptions Options = ContentBinder.CreateOptions(FixtureContext.Default);
+
     private string FilePath => Path.Combine(_dir, nameof(RunConfiguration) + ".json");
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -20,7 +22,7 @@ public sealed class SettingsLoaderTests : IDisposable
     {
         File.WriteAllText(FilePath, RUN_CONFIGURATION_JSON);
 
-        var config = new SettingsLoader(_dir).Load<RunConfiguration>();
+        var config = new SettingsLoader(_dir, Options).Load<RunConfiguration>();
 
         Assert.Equal(1.5f, config.endLevelDelay);
         Assert.Equal(["meadow", "cliffs"], config.levels.Select(l => l.name));
@@ -58,11 +60,14 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("\"hard\": true", "\"hard\": \"yes\"", "$.hard", "expected true or false, found the string \"yes\"", 18)]
     [InlineData("\"rewards\": []", "\"rewards\": {}", "$.levels[0].rewards", "expected an array, found an object", 5)]
     [InlineData("\"dragRange\": [-2, 2]", "\"dragRange\": { \"x\": -2 }", "$.dragRange.y", "missing field 'y' of Vector2", 14)]
+    [InlineData("\"skin_red\": 100", "\"skin_red\": 100, \"skin_red\": 1", "$.prices.skin_red", "key 'skin_red' is given twice", 16)]
+    [InlineData("\"skin blue\": 250", "\"skin blue\": null", "$.prices['skin blue']", "expected an integer (int), found null", 16)]
+    [InlineData("\"rewards\": []", "\"rewards\": [null]", "$.levels[0].rewards[0]", "expected an object (Reward), found null", 5)]
     public void Rejects_bad_content_naming_file_path_and_line(string find, string replace, string jsonPath, string reason, int line)
     {
         Assert.Contains(find, RUN_CONFIGURATION_JSON);
         File.WriteAllText(FilePath, RUN_CONFIGURATION_JSON.Replace(find, replace, StringComparison.Ordinal));
-        var loader = new SettingsLoader(_dir);
+        var loader = new SettingsLoader(_dir, Options);
 
         var error = Assert.Throws<ContentException>(loader.Load<RunConfiguration>);
 
@@ -78,7 +83,7 @@ public sealed class SettingsLoaderTests : IDisposable
     public void Malformed_json_and_a_missing_file_are_content_errors()
     {
         File.WriteAllText(FilePath, "{\n  \"endLevelDelay\": 1.5\n  \"levels\": []\n}");
-        var loader = new SettingsLoader(_dir);
+        var loader = new SettingsLoader(_dir, Options);
 
         var malformed = Assert.Throws<ContentException>(loader.Load<RunConfiguration>);
         Assert.Equal(3, malformed.Line);
@@ -96,7 +101,7 @@ public sealed class SettingsLoaderTests : IDisposable
         using var document = JsonDocument.Parse("""{ "name": "x", "kind": "Bridge", "spawn": [0, 0, 0], "rewards": [] }""");
 
         var error = Assert.Throws<ContentException>(() =>
-            ContentBinder.Bind(typeof(LevelEntry), document.RootElement, "levels/level_03.json", "$.sections[3]"));
+            ContentBinder.Bind(typeof(LevelEntry), document.RootElement, "levels/level_03.json", "$.sections[3]", Options));
 
         Assert.Equal("$.sections[3].kind", error.JsonPath);
         Assert.StartsWith("levels/level_03.json: $.sections[3].kind: unknown SectionKind 'Bridge'", error.Message);

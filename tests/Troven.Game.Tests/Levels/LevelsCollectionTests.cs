@@ -1,3 +1,4 @@
+using Modules.App;
 using Modules.LevelSpawner;
 using Troven.Engine.Content;
 using Troven.Engine.Diagnostics;
@@ -70,7 +71,7 @@ public sealed class LevelsCollectionTests : IDisposable
         byte[] json = """{ "OverfillStrategy": "Shuffled", "ShuffleStartId": 1, "Levels": ["intro", "a"] }"""u8.ToArray();
         using var document = ContentBinder.Parse(json, "LevelsCollection.json");
 
-        var levels = ContentBinder.Bind<LevelsCollection>(document.RootElement, "LevelsCollection.json");
+        var levels = ContentBinder.Bind<LevelsCollection>(document.RootElement, "LevelsCollection.json", GameContent.Options);
 
         Assert.Equal((OverfillStrategy.Shuffled, 1, 2), (levels.OverfillStrategy, levels.ShuffleStartId, levels.Levels.Length));
     }

@@ -77,14 +77,14 @@ public static class GameLevelSetup
     public static LevelsCollection LoadLevels(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return GameSettings.LoadOrDefault<LevelsCollection>(new SettingsLoader(Path.Combine(runtime.ContentDirectory, GameSettings.SETTINGS_FOLDER)));
+        return GameSettings.LoadOrDefault<LevelsCollection>(new SettingsLoader(Path.Combine(runtime.ContentDirectory, GameSettings.SETTINGS_FOLDER), GameContent.Options));
     }
 
     /// <summary>The spawner mode from content/settings/LevelSpawnerConfig.json; a broken file is reported and the shipped mode is used.</summary>
     public static LevelSpawnerConfig LoadSpawnerConfig(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return GameSettings.LoadOrDefault<LevelSpawnerConfig>(new SettingsLoader(Path.Combine(runtime.ContentDirectory, GameSettings.SETTINGS_FOLDER)));
+        return GameSettings.LoadOrDefault<LevelSpawnerConfig>(new SettingsLoader(Path.Combine(runtime.ContentDirectory, GameSettings.SETTINGS_FOLDER), GameContent.Options));
     }
 
     private static CameraShot CameraShotOn(SceneObject rig, string name, Vector3 followOffset, Vector3 trackedOffset, float damping)

@@ -1,3 +1,4 @@
+using Modules.App;
 using Modules.Utils;
 using Troven.Engine;
 using Troven.Engine.Content;
@@ -20,7 +21,7 @@ public static class LevelBuilder
         try
         {
             using var document = ContentBinder.Parse(utf8Json, filePath);
-            return ContentBinder.Bind<LevelFile>(document.RootElement, filePath);
+            return ContentBinder.Bind<LevelFile>(document.RootElement, filePath, GameContent.Options);
         }
         catch (ContentException e) when (e.Line is null)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Modules.CameraUtils;
 using Modules.Zorvek.Data;
@@ -21,11 +20,6 @@ public sealed class GameSettings
 
     /// <summary>Name prefix of the embedded shipped settings files.</summary>
     public const string BUILT_IN_PREFIX = "settings/";
-
-    // What the content binder reads of a settings type.
-    private const DynamicallyAccessedMemberTypes BOUND_MEMBERS =
-        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties
-        | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
 
     private GameSettings(GameConfiguration game, StrDecreaserConfiguration strDecreaser)
     {
@@ -58,7 +52,7 @@ public sealed class GameSettings
     /// <summary>Loads every asset from <paramref name="settingsDirectory"/>, each falling back on its own.</summary>
     public static GameSettings Load(string settingsDirectory)
     {
-        var loader = new SettingsLoader(settingsDirectory);
+        var loader = new SettingsLoader(settingsDirectory, GameContent.Options);
         return new GameSettings(
             LoadOrDefault<GameConfiguration>(loader),
             LoadOrDefault<StrDecreaserConfiguration>(loader))
@@ -73,8 +67,8 @@ public sealed class GameSettings
     }
 
     /// <summary>The asset of type <typeparamref name="T"/>, or its shipped copy built into the game after logging why the file was not used.</summary>
-    public static T LoadOrDefault<[DynamicallyAccessedMembers(BOUND_MEMBERS)] T>(SettingsLoader loader)
-        where T : class, new()
+    public static T LoadOrDefault<T>(SettingsLoader loader)
+        where T : class
     {
         ArgumentNullException.ThrowIfNull(loader);
         if (loader.TryLoad(out T? value, out string? error))
@@ -90,7 +84,7 @@ public sealed class GameSettings
     /// A type without an embedded file, or an embedded file that does not bind, is a fault of the build,
     /// which the settings tests catch, so it throws.
     /// </summary>
-    public static T BuiltIn<[DynamicallyAccessedMembers(BOUND_MEMBERS)] T>() where T : class, new()
+    public static T BuiltIn<T>() where T : class
     {
         string name = BUILT_IN_PREFIX + typeof(T).Name + ".json";
         using Stream stream = typeof(GameSettings).Assembly.GetManifestResourceStream(name)
@@ -101,7 +95,7 @@ public sealed class GameSettings
         try
         {
             using JsonDocument document = ContentBinder.Parse(bytes, name);
-            return ContentBinder.Bind<T>(document.RootElement, name);
+            return ContentBinder.Bind<T>(document.RootElement, name, GameContent.Options);
         }
         catch (ContentException e)
         {
