@@ -72,23 +72,6 @@ public sealed class TweenManager : IRuntimeModule
         return killed;
     }
 
-    /// <summary>Kills every running tween.</summary>
-    public int KillAll(bool complete = false)
-    {
-        int killed = 0;
-        int count = _tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Tween t = _tweens[i];
-            if (t.IsActive && t.Parent == null)
-            {
-                t.Kill(complete);
-                killed++;
-            }
-        }
-        return killed;
-    }
-
     /// <summary>Runs the tween update of this frame; the runtime calls it in <see cref="FramePhase.Tweens"/>.</summary>
     public void Update()
     {

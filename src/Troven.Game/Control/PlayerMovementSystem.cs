@@ -5,7 +5,6 @@ using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
 using Modules.Zorvek.Model;
 using Modules.Zorvek.UserInput;
-using Troven.Engine;
 using Troven.Engine.Ecs;
 using Troven.Engine.Input;
 using Troven.Engine.Splines;

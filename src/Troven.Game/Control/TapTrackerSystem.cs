@@ -1,6 +1,5 @@
 using System.Numerics;
 using Modules.Utils;
-using Troven.Engine;
 using Troven.Engine.Ecs;
 using Troven.Engine.Input;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Troven.Engine;
 using Troven.Engine.Ecs;
 using Troven.Engine.Persistence;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Serialization;
 using Modules.LevelSpawner.Data;
-using Troven.Engine;
 using Troven.Engine.Diagnostics;
 using Troven.Engine.Persistence;
 

@@ -1,4 +1,3 @@
-using Troven.Engine;
 using Troven.Engine.Diagnostics;
 using Troven.Engine.Persistence;
 

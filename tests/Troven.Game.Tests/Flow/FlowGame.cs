@@ -14,7 +14,6 @@ using Troven.Engine.Haptics;
 using Troven.Engine.Hosting;
 using Troven.Engine.Persistence;
 using Troven.Engine.UI;
-using Troven.Game.Tests.Body;
 using Troven.Game.Tests.Levels;
 using UICoreECS;
 

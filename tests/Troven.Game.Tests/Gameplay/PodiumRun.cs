@@ -27,7 +27,6 @@ using Troven.Engine.Rendering;
 using Troven.Engine.UI;
 using Troven.Game.Authoring.Levels;
 using Troven.Game.Tests.Flow;
-using Troven.Game.Tests.Levels;
 
 namespace Troven.Game.Tests.Gameplay;
 

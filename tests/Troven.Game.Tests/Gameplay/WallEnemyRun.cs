@@ -18,7 +18,6 @@ using Troven.Engine.Haptics;
 using Troven.Engine.Hosting;
 using Troven.Engine.Input;
 using Troven.Game.Tests.Flow;
-using Troven.Game.Tests.Levels;
 
 namespace Troven.Game.Tests.Gameplay;
 

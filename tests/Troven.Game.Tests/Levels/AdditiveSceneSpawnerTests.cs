@@ -5,7 +5,6 @@ using Troven.Engine;
 using Troven.Engine.Diagnostics;
 using Troven.Engine.Ecs;
 using Troven.Engine.Hosting;
-using Troven.Engine.Scenes;
 
 namespace Troven.Game.Tests.Levels;
 

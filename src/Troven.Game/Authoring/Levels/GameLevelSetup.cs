@@ -7,7 +7,6 @@ using Troven.Engine;
 using Troven.Engine.Assets;
 using Troven.Engine.Cameras;
 using Troven.Engine.Content;
-using Troven.Engine.Diagnostics;
 using Troven.Engine.Physics;
 using Troven.Engine.Rendering;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Modules.CameraUtils;
 using Modules.Zorvek.Data;
-using Troven.Engine;
 using Troven.Engine.Content;
 using Troven.Engine.Diagnostics;
 

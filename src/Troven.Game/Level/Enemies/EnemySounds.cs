@@ -1,6 +1,5 @@
 using Modules.Utils;
 using Troven.Engine;
-using Troven.Engine.Audio;
 
 namespace Modules.Zorvek.Misc;
 

@@ -10,7 +10,6 @@ using Modules.Zorvek.Misc;
 using Modules.Zorvek.Model;
 using Modules.Zorvek.UI;
 using Troven.Engine;
-using Troven.Engine.Audio;
 using Troven.Engine.Ecs;
 using Troven.Engine.Tweening;
 using UICoreECS;

@@ -8,7 +8,6 @@ using Modules.Zorvek.Data;
 using Modules.Zorvek.Misc;
 using Modules.Zorvek.Model;
 using Troven.Engine;
-using Troven.Engine.Audio;
 using Troven.Engine.Ecs;
 using Troven.Engine.Rendering;
 using Troven.Engine.UI;
