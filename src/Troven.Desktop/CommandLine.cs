@@ -19,6 +19,7 @@ public sealed class CommandLine
           --size WxH            window size (default 1280x720)
           --fullscreen          start fullscreen (F11 toggles)
           --frame-time S        in the window, advance the clock S seconds a frame (repeatable screenshots)
+          --show MENU           open a menu once the start screen is up (pause or settings), for a screenshot
           --perf                print frame-time and allocation figures at exit
           --scene NAME          open a demo scene instead of the game (samples project only)
           --bench NAME          run a benchmark (render; samples project only)
@@ -48,6 +49,9 @@ public sealed class CommandLine
     public int Height { get; private set; } = 720;
 
     public bool Fullscreen { get; private set; }
+
+    /// <summary>The menu to open once the start screen is up, for a screenshot; null for none.</summary>
+    public string? Show { get; private set; }
 
     /// <summary>Seconds the window's clock advances per frame, instead of the real time; null runs on real time.</summary>
     public float? FrameTime { get; private set; }
@@ -137,6 +141,13 @@ public sealed class CommandLine
                         cl.FrameTime = t;
                         break;
                     }
+                    case "--show":
+                        cl.Show = Required(a);
+                        if (cl.Show is not ("pause" or "settings"))
+                        {
+                            throw new UsageException($"--show: unknown menu \"{cl.Show}\" (pause or settings)");
+                        }
+                        break;
                     case "--perf": cl.Perf = true; break;
                     case "--scene": cl.Scene = Required(a); break;
                     case "--bench": cl.Bench = Required(a); break;

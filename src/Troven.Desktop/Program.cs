@@ -1,4 +1,5 @@
 using Modules.App;
+using Modules.Utils;
 using Troven.Autoplay;
 using Troven.Engine;
 using Troven.Engine.Diagnostics;
@@ -119,6 +120,7 @@ public static class Program
             StartLevel = cl.Level,
             Headless = cl.Headless,
             LoadStartupScene = cl.Scene == null,
+            OpenMenu = cl.Show,
         };
         Runtime runtime = GameBootstrap.CreateRuntime(options);
         if (cl.Scene != null)
@@ -147,7 +149,10 @@ public static class Program
         }
         else
         {
-            exit = RaylibHost.Run(runtime, HostOptionsOf(cl));
+            HostOptions host = HostOptionsOf(cl);
+            // A player who left the game fullscreen finds it fullscreen from the first frame.
+            host.Fullscreen |= runtime.Services.Get<PlayerSettings>()?.Fullscreen == true;
+            exit = RaylibHost.Run(runtime, host);
         }
 
         runtime.Preferences.Save();

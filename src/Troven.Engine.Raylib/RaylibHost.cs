@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Troven.Engine.Audio;
+using Troven.Engine.Hosting;
 using Troven.Engine.Raylib.Audio;
 using Troven.Engine.Raylib.Rendering;
 using Troven.Engine.Rendering;
@@ -10,7 +11,7 @@ namespace Troven.Engine.Raylib;
 
 /// <summary>
 /// Runs a runtime in a desktop window: real frame times, the 3D renderer and the UI in the Render phase,
-/// sound, F11 for fullscreen, and PNG screenshots. Each frame: screen size, <see cref="Runtime.Tick"/>,
+/// sound, F11 for fullscreen (through the <see cref="IGameWindow"/> it offers the game), and PNG screenshots. Each frame: screen size, <see cref="Runtime.Tick"/>,
 /// then begin drawing, clear, <see cref="Runtime.Render"/> (3D at order 0, canvases after), end drawing.
 /// </summary>
 public static class RaylibHost
@@ -41,6 +42,8 @@ public static class RaylibHost
         var audio = new RaylibAudioBackend();
         runtime.Services.Set<IAudioBackend>(audio);
         runtime.Services.Set<IScreenshotService>(new RaylibScreenshotService());
+        var window = new RaylibWindow(options.Fullscreen, options.Width, options.Height);
+        runtime.Services.Set<IGameWindow>(window);
         var renderer = new SceneRenderer(runtime);
         Renderer = renderer;
         Action renderPhase = renderer.Render;
@@ -59,8 +62,9 @@ public static class RaylibHost
                 ApplyFramePacing(runtime, ref appliedFps, ref appliedVsync);
                 if (IsKeyPressed(KeyboardKey.F11))
                 {
-                    ToggleFullscreen();
+                    window.SetFullscreen(!window.IsFullscreen);
                 }
+                window.Apply();
 
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = options.FixedFrameTime ?? (frame == 0 ? 1f / 60f : (float)(now - last));
@@ -68,6 +72,7 @@ public static class RaylibHost
                 runtime.ScreenWidth = GetScreenWidth();
                 runtime.ScreenHeight = GetScreenHeight();
                 runtime.Tick(dt);
+                audio.Update();
                 frame++;
 
                 bool lastFrame = options.MaxFrames != null && frame >= options.MaxFrames;
@@ -104,6 +109,7 @@ public static class RaylibHost
             renderer.Dispose();
             audio.Dispose();
             runtime.Services.Remove<IScreenshotService>();
+            runtime.Services.Remove<IGameWindow>();
             if (runtime.Services.Get<IAudioBackend>() == audio)
             {
                 runtime.Services.Set<IAudioBackend>(new NullAudioBackend());

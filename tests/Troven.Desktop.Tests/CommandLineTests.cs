@@ -16,6 +16,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--size", "1920X1080", "--fullscreen" }, "size=1920x1080 fullscreen")]
     [InlineData(new[] { "--data-dir", "my data" }, "data-dir=my data")]
     [InlineData(new[] { "--frames", "30", "--frame-time", "0.0125" }, "frames=30 frame-time=0.0125")]
+    [InlineData(new[] { "--show", "settings", "--frames", "200" }, "frames=200 show=settings")]
     [InlineData(new[] { "--scene", "render-test" }, "scene=render-test")]
     [InlineData(new[] { "--bench", "render" }, "bench=render")]
     [InlineData(new[] { "-h" }, "help")]
@@ -49,6 +50,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--size", "-1280x720" }, "--size: \"-1280x720\" is not a size like 1280x720")]
     [InlineData(new[] { "--size", "1280x720x2" }, "--size: \"1280x720x2\" is not a size like 1280x720")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--show", "credits" }, "--show: unknown menu \"credits\" (pause or settings)")]
+    [InlineData(new[] { "--show" }, "--show needs a value")]
     [InlineData(new[] { "--frame-time", "0" }, "--frame-time: \"0\" is not a number of seconds above 0 and at most 1")]
     [InlineData(new[] { "--frame-time", "NaN" }, "--frame-time: \"NaN\" is not a number of seconds above 0 and at most 1")]
     [InlineData(new[] { "--frame-time", "2" }, "--frame-time: \"2\" is not a number of seconds above 0 and at most 1")]
@@ -119,6 +122,7 @@ public sealed class CommandLineTests
         Add((cl.Width, cl.Height) != (1280, 720), $"size={cl.Width}x{cl.Height}");
         Add(cl.Fullscreen, "fullscreen");
         Add(cl.FrameTime != null, string.Create(CultureInfo.InvariantCulture, $"frame-time={cl.FrameTime}"));
+        Add(cl.Show != null, $"show={cl.Show}");
         Add(cl.Perf, "perf");
         Add(cl.Scene != null, $"scene={cl.Scene}");
         Add(cl.Bench != null, $"bench={cl.Bench}");

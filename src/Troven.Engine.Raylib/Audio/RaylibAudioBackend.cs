@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Troven.Engine.Audio;
 using Troven.Engine.Diagnostics;
@@ -7,7 +8,9 @@ namespace Troven.Engine.Raylib.Audio;
 
 /// <summary>
 /// Plays clips on the sound device. Each clip is uploaded once with a few voices so quick repeats
-/// (coins in a row) overlap instead of cutting each other off. Without a device it stays silent.
+/// (coins in a row) overlap instead of cutting each other off. The music is streamed from a WAV image
+/// of its clip kept in native memory (raylib reads it in place while it plays) and looped; the host calls
+/// <see cref="Update"/> every frame to keep the stream fed. Without a device it stays silent.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -16,6 +19,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<SoundClip, Voices> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly bool _ready;
     private bool _disposed;
+    private float _effectsVolume = 1f;
+    private float _musicVolume = 1f;
+    private bool _enabled = true;
+    private Music _music;
+    private byte* _musicData;
+    private float _appliedMusicVolume = -1f;
 
     private sealed class Voices
     {
@@ -34,7 +43,85 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            ApplyMusicVolume();
+        }
+    }
+
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = AudioVolume.Clamp(value);
+    }
+
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = AudioVolume.Clamp(value);
+            ApplyMusicVolume();
+        }
+    }
+
+    public SoundClip? Music { get; private set; }
+
+    public void PlayMusic(SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (clip == Music)
+        {
+            return;
+        }
+        StopMusic();
+        Music = clip;
+        if (!_ready || _disposed || clip.Samples.Length == 0)
+        {
+            return;
+        }
+        byte[] wav = WavImage.Of(clip);
+        _musicData = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>(_musicData, wav.Length));
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+        _music = LoadMusicStreamFromMemory(type, _musicData, wav.Length);
+        if (!IsMusicValid(_music))
+        {
+            Log.Warning($"the music \"{clip.Name}\" could not be loaded; the game plays without it");
+            FreeMusicData();
+            return;
+        }
+        _music.Looping = true;
+        _appliedMusicVolume = -1f;
+        ApplyMusicVolume();
+        PlayMusicStream(_music);
+    }
+
+    public void StopMusic()
+    {
+        Music = null;
+        if (_musicData == null)
+        {
+            return;
+        }
+        StopMusicStream(_music);
+        UnloadMusicStream(_music);
+        _music = default;
+        FreeMusicData();
+    }
+
+    /// <summary>Feeds the music stream; call once a frame on the window's thread.</summary>
+    public void Update()
+    {
+        if (_musicData != null && !_disposed)
+        {
+            UpdateMusicStream(_music);
+        }
+    }
 
     public void Play(SoundClip clip, float volume = 1f, float pitch = 1f)
     {
@@ -49,7 +136,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         Sound s = voices.Sounds[voices.Next];
         voices.Next = (voices.Next + 1) % voices.Sounds.Length;
-        SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
+        SetSoundVolume(s, AudioVolume.Clamp(volume) * _effectsVolume);
         SetSoundPitch(s, Math.Clamp(pitch, 0.1f, 4f));
         PlaySound(s);
     }
@@ -60,6 +147,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
+        StopMusic();
         _disposed = true;
         foreach (Voices v in _sounds.Values)
         {
@@ -74,6 +162,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             CloseAudioDevice();
         }
+    }
+
+    private void ApplyMusicVolume()
+    {
+        if (_musicData == null)
+        {
+            return;
+        }
+        float v = _enabled ? _musicVolume : 0f;
+        // Set only on a change: a fade sets the volume every frame, most frames to the same value.
+        if (v != _appliedMusicVolume)
+        {
+            SetMusicVolume(_music, v);
+            _appliedMusicVolume = v;
+        }
+    }
+
+    private void FreeMusicData()
+    {
+        NativeMemory.Free(_musicData);
+        _musicData = null;
     }
 
     private static Voices Load(SoundClip clip)

@@ -222,6 +222,9 @@ public sealed class UiRenderer : IDisposable
             case UiIcon.Hand:
                 DrawHand(c, h, color);
                 break;
+            case UiIcon.Gear:
+                DrawGear(c, h, color);
+                break;
         }
     }
 
@@ -244,6 +247,21 @@ public sealed class UiRenderer : IDisposable
         RL.DrawRectangleRounded(new Rectangle(c.X - h * 0.18f, c.Y - h, h * 0.36f, h * 1.1f), 1f, 8, color);
         RL.DrawRectangleRounded(new Rectangle(c.X - h * 0.55f, c.Y - h * 0.15f, h * 1.1f, h * 1.1f), 0.45f, 8, color);
         RL.DrawRectangleRounded(new Rectangle(c.X - h * 0.85f, c.Y - h * 0.05f, h * 0.5f, h * 0.28f), 1f, 8, color);
+    }
+
+    private static void DrawGear(Vector2 c, float h, RColor color)
+    {
+        // Eight square teeth round a ring; the hole in the middle lets the face below show through.
+        const int TEETH = 8;
+        float tooth = h * 0.34f;
+        for (int i = 0; i < TEETH; i++)
+        {
+            float degrees = i * 360f / TEETH;
+            float a = degrees * MathF.PI / 180f;
+            Vector2 at = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * h * 0.78f;
+            RL.DrawRectanglePro(new Rectangle(at.X, at.Y, tooth, tooth), new Vector2(tooth * 0.5f, tooth * 0.5f), degrees, color);
+        }
+        RL.DrawRing(c, h * 0.3f, h * 0.8f, 0f, 360f, 36, color);
     }
 
     private static void FillRounded(UiRect r, float radius, EColor color, float alpha)

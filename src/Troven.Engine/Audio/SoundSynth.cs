@@ -1,8 +1,9 @@
 namespace Troven.Engine.Audio;
 
 /// <summary>
-/// Makes short effects from code, so a game needs no sound files to ship: tones with pitch slides and
-/// attack/release envelopes, noise hits, and small sequences of them mixed together.
+/// Makes sounds from code, so a game needs no sound files to ship: tones with pitch slides and
+/// attack/release envelopes, noise hits, small sequences of them mixed together, and loops written
+/// note by note into one buffer.
 /// </summary>
 public static class SoundSynth
 {
@@ -55,5 +56,60 @@ public static class SoundSynth
             result[offset + i] += b[i];
         }
         return result;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="source"/> times <paramref name="gain"/> into <paramref name="target"/> from sample
+    /// <paramref name="offset"/>. With <paramref name="wrap"/>, what would run past the end goes on at the start,
+    /// as a note held over the end of a loop sounds on at its start; without it, it is cut off.
+    /// </summary>
+    public static void MixInto(float[] target, float[] source, int offset, float gain = 1f, bool wrap = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(source);
+        int n = target.Length;
+        if (n == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < source.Length; i++)
+        {
+            int at = offset + i;
+            if (at >= n)
+            {
+                if (!wrap)
+                {
+                    return;
+                }
+                at %= n;
+            }
+            if (at >= 0)
+            {
+                target[at] += source[i] * gain;
+            }
+        }
+    }
+
+    /// <summary>The pitch of note <paramref name="midi"/> in the usual numbering: 69 is the A at 440 Hz, 60 middle C.</summary>
+    public static float NoteHz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+
+    /// <summary>Scales <paramref name="samples"/> so the loudest one reaches <paramref name="peak"/> (silence stays silent).</summary>
+    public static void Normalize(float[] samples, float peak)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        float max = 0f;
+        foreach (float s in samples)
+        {
+            max = MathF.Max(max, MathF.Abs(s));
+        }
+        if (max <= 0f)
+        {
+            return;
+        }
+        float k = peak / max;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] *= k;
+        }
     }
 }

@@ -9,4 +9,7 @@ public enum UiIcon
     Star,
     Hand,
     Play,
+
+    /// <summary>A cog wheel with a hole, for settings.</summary>
+    Gear,
 }

@@ -1,5 +1,6 @@
 using Modules.Analytics;
 using Modules.App;
+using Modules.Utils;
 using Modules.Zorvek.UserInput;
 using Troven.Engine;
 using Troven.Engine.Audio;
@@ -45,8 +46,9 @@ public static class GameBootstrap
     /// <summary>
     /// What every runtime of the game runs, in one list: the engine's modules and physics, each hooked into
     /// the frame here and nowhere else; then what the game keeps per runtime: its layer names, its settings
-    /// (read from the runtime's content folder), its analytics (written to the runtime's data folder) and
-    /// the picker that tells which object a press lands on.
+    /// (read from the runtime's content folder), its analytics (written to the runtime's data folder), the
+    /// player's settings (read from the runtime's preferences) and the picker that tells which object a press
+    /// lands on.
     /// </summary>
     public static void Install(Runtime runtime)
     {
@@ -55,6 +57,7 @@ public static class GameBootstrap
         GameLayers.Define(runtime.Layers);
         runtime.Services.Set(GameSettings.Load(Path.Combine(runtime.ContentDirectory, GameSettings.SETTINGS_FOLDER)));
         runtime.Services.Set(new DefaultAnalytics(runtime.DataDirectory));
+        runtime.Services.Set(new PlayerSettings(runtime.Preferences));
         runtime.Services.Set<IScenePicker>(new PhysicsPointerPicker(runtime));
     }
 }

@@ -38,6 +38,8 @@ public static class LoadingViewBuilder
 
         Animator animator = canvas.AddBehaviour<Animator>();
         animator.Controller = Controller;
+        // On the real clock, like the screens: a pause while it falls or lifts does not leave it half way.
+        animator.UpdateMode = AnimatorUpdateMode.Unscaled;
         AnimatedLevelLoadingView view = canvas.AddBehaviour<AnimatedLevelLoadingView>();
         view.Animator = animator;
         view.Progress = bar;

@@ -8,6 +8,7 @@ using Modules.VibroService;
 using Modules.ViewHub;
 using Modules.Zorvek.UserInput;
 using Modules.Zorvek;
+using Modules.Zorvek.UI;
 using Troven.Engine.Scenes;
 using Troven.Engine;
 using Troven.Game.Authoring.Ui.Screens;
@@ -57,11 +58,26 @@ public static class GameScenes
         startup.SystemProviders.Add(new UserInputSystems());
         Troven.Game.Authoring.Levels.GameLevelSetup.Install(startup);
 
+        // The overlays above the game: the pause menu and the settings, which the start screen opens too.
+        var pauseObject = new SceneObject("Pause", scene.Runtime);
+        PauseController pause = pauseObject.AddBehaviour<PauseController>();
+        PauseMenuActions actions = pauseObject.AddBehaviour<PauseMenuActions>();
+        actions.Pause = pause;
+        actions.Game = startup;
+        pause.Overlay = PauseMenuScreen.Build(pauseObject, actions);
+        pause.SettingsOverlay = SettingsScreen.Build(pauseObject, pause);
+        if (scene.Runtime.Services.Get<GameOptions>()?.OpenMenu is { } menu)
+        {
+            OpenMenuOnStart open = pauseObject.AddBehaviour<OpenMenuOnStart>();
+            open.Actions = actions;
+            open.Menu = menu;
+        }
+
         // Screens are copied under the UI root from their switched-off templates when first asked for.
         SceneObject uiRoot = GameScreens.UiRoot(scene.Runtime);
         var uiCore = uiRoot.AddBehaviour<UICoreSystemsProvider>();
         uiCore.UiRoot = uiRoot.Transform;
-        uiCore.Screens = GameScreens.Build(scene.Runtime, out _);
+        uiCore.Screens = GameScreens.Build(scene.Runtime, out _, pause);
         startup.SystemProviders.Add(uiCore);
         // The player's sound switch holds from the first frame, before the start screen shows it.
         new SoundSettings(scene.Runtime).Apply();
@@ -71,8 +87,10 @@ public static class GameScenes
         startup.SystemProviders.Add(new ZorvekProvider());
         startup.SystemProviders.Add(new CurrencyProvider());
 
-        var pause = new SceneObject("Pause", scene.Runtime);
-        pause.AddBehaviour<PauseController>().Overlay = PauseOverlay.Build(pause);
+        // The player's settings reach the window, the frame pacing and the sound every frame; the music loops.
+        var settings = new SceneObject("PlayerSettings", scene.Runtime);
+        settings.AddBehaviour<PlayerSettingsDriver>();
+        settings.AddBehaviour<BackgroundMusic>().Pause = pause;
 
         // The screenshot key works on every screen of the game scene, paused or not.
         new SceneObject("Screenshots", scene.Runtime).AddBehaviour<Myscreenshot_v3>();

@@ -17,6 +17,9 @@ public sealed class GameOptions
 
     public bool Headless { get; init; } = true;
 
+    /// <summary>A menu to open as soon as the start screen is up ("pause" or "settings"), for screenshots of it; null for none.</summary>
+    public string? OpenMenu { get; init; }
+
     /// <summary>Open the start-up scene (and so the game); off for tools that open a scene of their own.</summary>
     public bool LoadStartupScene { get; init; } = true;
 }

@@ -1,3 +1,4 @@
+using Modules.Utils;
 using Modules.Zorvek.UI;
 using Troven.Engine;
 using UICoreECS;
@@ -17,16 +18,19 @@ public static class GameScreens
     /// <summary>The game's full-screen canvas that screens are created under.</summary>
     public static SceneObject UiRoot(Runtime runtime) => UiFactory.Canvas(runtime, UI_ROOT, UI_SORT_ORDER);
 
-    /// <summary>Builds the five screens under a new switched-off holder and returns their collection.</summary>
-    public static ScreensCollection Build(Runtime runtime, out SceneObject templates)
+    /// <summary>
+    /// Builds the five screens under a new switched-off holder and returns their collection; the start
+    /// screen's settings tile opens the settings of <paramref name="menus"/>.
+    /// </summary>
+    public static ScreensCollection Build(Runtime runtime, out SceneObject templates, PauseController? menus = null)
     {
         templates = new SceneObject(TEMPLATES, runtime);
         templates.SetActive(false);
-        return Collection(templates);
+        return Collection(templates, menus);
     }
 
     /// <summary>Builds the five screens under <paramref name="templates"/>, which should be switched off.</summary>
-    public static ScreensCollection Collection(SceneObject templates)
+    public static ScreensCollection Collection(SceneObject templates, PauseController? menus = null)
     {
         ArgumentNullException.ThrowIfNull(templates);
         return new ScreensCollection
@@ -38,7 +42,7 @@ public static class GameScreens
                     LayerID = (int)Modules.Zorvek.UI.Layers.MainLayer,
                     Screens =
                     [
-                        Entry(MainScreens.TTS, TapToStartScreen.Build(templates)),
+                        Entry(MainScreens.TTS, TapToStartScreen.Build(templates, menus)),
                         Entry(MainScreens.GamePlay, GamePlayScreen.Build(templates)),
                         Entry(MainScreens.RoundCompleted, RoundCompletedScreen.Build(templates)),
                         Entry(MainScreens.RoundFailed, RoundFailedScreen.Build(templates)),

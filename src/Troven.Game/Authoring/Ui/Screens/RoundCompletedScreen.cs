@@ -43,6 +43,8 @@ public static class RoundCompletedScreen
         Button next = UiFactory.Button(card, NEXT_BUTTON, "NEXT LEVEL", new Vector2(0, 120), new Vector2(380, 100), UiPalette.Play, 44);
         extensions.Add(StateButton(next, StateTransitionButton.States.NextLevelState));
 
+        MenuItem main = MenuItemOf(next, 50);
+        Menu(screen.SceneObject, main, back: null, main);
         ScreenTransitions.Slide(screen,
             show: [new SlidePart("Card", BelowCard, Overshoot: true), new SlidePart("WalletPill", AboveTop)],
             hide: [new SlidePart("Card", BelowCard)]);

@@ -32,6 +32,8 @@ public static class RoundFailedScreen
         Button restart = UiFactory.Button(card, RESTART_BUTTON, "TRY AGAIN", new Vector2(0, 100), new Vector2(360, 100), UiPalette.Action, 44);
         extensions.Add(StateButton(restart, StateTransitionButton.States.RestartRoundState));
 
+        MenuItem main = MenuItemOf(restart, 50);
+        Menu(screen.SceneObject, main, back: null, main);
         ScreenTransitions.Slide(screen,
             show: [new SlidePart("Card", BelowCard, Overshoot: true), new SlidePart("WalletPill", AboveTop)],
             hide: [new SlidePart("Card", BelowCard)]);

@@ -125,8 +125,7 @@ public static class ScreenParts
         UiFactory.Place(tile.SceneObject, anchor, position, size);
         Button button = tile.SceneObject.AddBehaviour<Button>();
         UiFactory.Label(tile.SceneObject, "Caption", caption, new Vector2(0, -22), new Vector2(100, 30), 19);
-        SceneObject on = Toggle(tile.SceneObject, "On", UiPalette.Play, knobX: 15);
-        SceneObject off = Toggle(tile.SceneObject, "Off", ScreenColors.SwitchOff, knobX: -15);
+        (SceneObject on, SceneObject off) = ToggleViews(tile.SceneObject, new Vector2(0, 18));
         return (button, on, off);
     }
 
@@ -171,6 +170,73 @@ public static class ScreenParts
     /// <summary>A centred white card for a result.</summary>
     public static Image Card(SceneObject safe, Vector2 size) =>
         UiFactory.Panel(safe, "Card", Vector2.Zero, size, UiPalette.Paper, 36, UiFactory.OUTLINE);
+
+    /// <summary>
+    /// The ring that marks the focused item of a menu: a gold band with dark edges just outside
+    /// <paramref name="target"/>'s rounded rectangle (corner <paramref name="corner"/>), readable on the white
+    /// cards and over the road alike. Switched off until its item takes the focus.
+    /// </summary>
+    public static SceneObject FocusRing(SceneObject target, float corner)
+    {
+        const float OUTSIDE = 11f;
+        SceneObject ring = UiFactory.Fill(target, "FocusRing", -OUTSIDE);
+        Image edge = ring.AddBehaviour<Image>();
+        edge.Color = Color.Clear;
+        edge.CornerRadius = corner + OUTSIDE;
+        edge.OutlineWidth = 10f;
+        edge.OutlineColor = UiPalette.Ink;
+        edge.RaycastTarget = false;
+        SceneObject glowObj = UiFactory.Fill(ring, "Glow", 2f);
+        Image glow = glowObj.AddBehaviour<Image>();
+        glow.Color = Color.Clear;
+        glow.CornerRadius = corner + OUTSIDE - 2f;
+        glow.OutlineWidth = 6f;
+        glow.OutlineColor = UiPalette.Gold;
+        glow.RaycastTarget = false;
+        ring.SetActive(false);
+        return ring;
+    }
+
+    /// <summary>Makes <paramref name="button"/> (a rounded face of corner <paramref name="corner"/>) an item of a keyboard and gamepad menu.</summary>
+    public static MenuItem MenuItemOf(Button button, float corner)
+    {
+        MenuItem item = button.SceneObject.AddBehaviour<MenuItem>();
+        item.Button = button;
+        item.FocusRing = FocusRing(button.SceneObject, corner);
+        return item;
+    }
+
+    /// <summary>A menu over <paramref name="items"/> on <paramref name="root"/>, opening on <paramref name="main"/>.</summary>
+    public static MenuFocus Menu(SceneObject root, MenuItem main, MenuItem? back, params MenuItem[] items)
+    {
+        MenuFocus menu = root.AddBehaviour<MenuFocus>();
+        menu.Items = [.. items];
+        menu.Main = main;
+        menu.Back = back;
+        return menu;
+    }
+
+    /// <summary>The tile beside the switches that opens the settings: a gear under its caption.</summary>
+    public static Button SettingsTile(SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        var size = new Vector2(104, 92);
+        Image tile = UiFactory.Panel(parent, "SettingsTile", Vector2.Zero, size, UiPalette.PanelBack, 24, UiFactory.OUTLINE);
+        UiFactory.Place(tile.SceneObject, anchor, position, size);
+        Button button = tile.SceneObject.AddBehaviour<Button>();
+        UiFactory.Label(tile.SceneObject, "Caption", "SETTINGS", new Vector2(0, -22), new Vector2(100, 30), 17);
+        UiFactory.Icon(tile.SceneObject, "Gear", UiIcon.Gear, new Vector2(0, 18), 44, UiPalette.Ink);
+        return button;
+    }
+
+    /// <summary>An on/off toggle's two looks, the one for on and the one for off, centred at <paramref name="position"/>.</summary>
+    public static (SceneObject On, SceneObject Off) ToggleViews(SceneObject parent, Vector2 position)
+    {
+        SceneObject on = Toggle(parent, "On", UiPalette.Play, knobX: 15);
+        SceneObject off = Toggle(parent, "Off", ScreenColors.SwitchOff, knobX: -15);
+        on.GetBehaviour<RectTransform>()!.AnchoredPosition = position;
+        off.GetBehaviour<RectTransform>()!.AnchoredPosition = position;
+        return (on, off);
+    }
 
     private static SceneObject Toggle(SceneObject tile, string name, Color color, float knobX)
     {

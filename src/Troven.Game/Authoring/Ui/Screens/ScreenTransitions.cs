@@ -11,7 +11,8 @@ namespace Troven.Game.Authoring.Ui.Screens;
 /// again, played by the screen's own switcher chains. Showing switches the screen on, lets the pointer in
 /// and plays the slide-in; hiding first shuts the pointer out (so a second tap on a leaving button does
 /// nothing), plays the slide-out and then switches the screen off. Slides are short, so play never waits
-/// on them, and they ease out on the way in and in on the way out.
+/// on them, and they ease out on the way in and in on the way out. They run on the real clock, so a pause
+/// in the middle of one does not leave a card hanging half way under the pause menu.
 /// </summary>
 public static class ScreenTransitions
 {
@@ -27,10 +28,9 @@ public static class ScreenTransitions
     /// <summary>
     /// Gives <paramref name="screen"/> its chains: on show, switch on, let the pointer in and bring each part of
     /// <paramref name="show"/> from its offset to its place; on hide, shut the pointer out, take each part of
-    /// <paramref name="hide"/> from its place to its offset and switch off. <paramref name="realTime"/> plays
-    /// the slides on the real clock, for screens that come and go while the game is paused.
+    /// <paramref name="hide"/> from its place to its offset and switch off.
     /// </summary>
-    public static void Slide(ECSUIScreen screen, SlidePart[] show, SlidePart[] hide, bool realTime = false,
+    public static void Slide(ECSUIScreen screen, SlidePart[] show, SlidePart[] hide,
         float showSeconds = SHOW_SECONDS, float hideSeconds = HIDE_SECONDS)
     {
         ArgumentNullException.ThrowIfNull(screen);
@@ -41,7 +41,7 @@ public static class ScreenTransitions
 
         Animator animator = root.AddBehaviour<Animator>();
         animator.Controller = Controller(root.Name, show, hide, showSeconds, hideSeconds);
-        animator.UpdateMode = realTime ? AnimatorUpdateMode.Unscaled : AnimatorUpdateMode.Scaled;
+        animator.UpdateMode = AnimatorUpdateMode.Unscaled;
         // The switcher turns it on for each slide; in between the parts rest where the last slide left them.
         animator.Enabled = false;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.Utils;
 using Modules.Zorvek.UI;
 using Troven.Engine;
 using Troven.Engine.UI;
@@ -8,7 +9,8 @@ using static Troven.Game.Authoring.Ui.Screens.ScreenParts;
 namespace Troven.Game.Authoring.Ui.Screens;
 
 /// <summary>
-/// The start screen: level and coins at the top, the sound and vibration switches under the coins, and
+/// The start screen: level and coins at the top, the settings tile and the sound and vibration switches under
+/// the coins, and
 /// the whole screen as the tap-to-start area, with a big call to action and, before the first level, a
 /// hand that drags left and right over a rail to show how to steer.
 /// </summary>
@@ -16,7 +18,8 @@ public static class TapToStartScreen
 {
     public const string TAP_AREA = "TapToStartArea";
 
-    public static ECSUIScreen Build(SceneObject templates)
+    /// <summary>The start screen; its settings tile opens the settings of <paramref name="menus"/>, when given.</summary>
+    public static ECSUIScreen Build(SceneObject templates, PauseController? menus = null)
     {
         var extensions = new List<AUIEntity>();
         (ECSUIScreen screen, SceneObject safe) = Screen(templates, "TTSScreen", extensions);
@@ -25,14 +28,29 @@ public static class TapToStartScreen
         SceneObject area = UiFactory.Fill(screen.SceneObject, TAP_AREA);
         area.Transform.SetSiblingIndex(0);
         area.AddBehaviour<PointerDownHandler>();
-        extensions.Add(area.AddBehaviour<TTSButton>());
+        TTSButton starter = area.AddBehaviour<TTSButton>();
+        extensions.Add(starter);
 
         LevelPill(safe, screen);
         WalletPill(safe, extensions);
-        SoundSwitch(safe, TopRight, new Vector2(-MARGIN - 104 - 16, MARGIN + PILL_HEIGHT + 16));
-        VibroSwitch(safe, TopRight, new Vector2(-MARGIN, MARGIN + PILL_HEIGHT + 16));
+        float tilesY = MARGIN + PILL_HEIGHT + 16;
+        Button settings = SettingsTile(safe, TopRight, new Vector2(-MARGIN - 2 * (104 + 16), tilesY));
+        if (menus != null)
+        {
+            settings.OnClick.Bind(menus, m => m.OpenSettings());
+        }
+        Button sound = SoundSwitch(safe, TopRight, new Vector2(-MARGIN - 104 - 16, tilesY)).GetBehaviour<Button>()!;
+        Button vibro = VibroSwitch(safe, TopRight, new Vector2(-MARGIN, tilesY)).GetBehaviour<Button>()!;
 
-        Headline(safe, "Title", "TAP TO START", BottomCenter, new Vector2(0, -160), new Vector2(700, 90), 72);
+        Label title = Headline(safe, "Title", "TAP TO START", BottomCenter, new Vector2(0, -160), new Vector2(700, 90), 72);
+        // The call to start is the menu's main item: Enter, Space or A start the run as a tap would, and the
+        // pointer anywhere on the start area counts as pointing at it. A ring would crowd the big headline
+        // and the hint under it, so while it has the focus it breathes instead.
+        MenuItem start = title.SceneObject.AddBehaviour<MenuItem>();
+        start.HitArea = area.GetBehaviour<RectTransform>();
+        start.OnPress.Bind(starter, t => t.Press());
+        start.PulseWhenFocused = true;
+        Menu(screen.SceneObject, start, back: null, start, MenuItemOf(settings, 24), MenuItemOf(sound, 24), MenuItemOf(vibro, 24));
         // The steering hint is for the first level only; its animator stays on to bring it back after a reset.
         SceneObject hint = UiFactory.Fill(safe, "DragHint");
         SceneObject visuals = UiFactory.Fill(hint, "Visuals");
@@ -58,12 +76,12 @@ public static class TapToStartScreen
             show:
             [
                 new SlidePart("LevelPill", AboveTop), new SlidePart("WalletPill", AboveTop),
-                new SlidePart("SoundSwitch", FarAboveTop), new SlidePart("VibroSwitch", FarAboveTop),
+                new SlidePart("SettingsTile", FarAboveTop), new SlidePart("SoundSwitch", FarAboveTop), new SlidePart("VibroSwitch", FarAboveTop),
                 new SlidePart("Title", bottom, Overshoot: true), new SlidePart("DragHint", bottom),
             ],
             hide:
             [
-                new SlidePart("SoundSwitch", FarAboveTop), new SlidePart("VibroSwitch", FarAboveTop),
+                new SlidePart("SettingsTile", FarAboveTop), new SlidePart("SoundSwitch", FarAboveTop), new SlidePart("VibroSwitch", FarAboveTop),
                 new SlidePart("Title", bottom), new SlidePart("DragHint", bottom),
             ]);
         screen.Extensions = [.. extensions];
