@@ -14,13 +14,14 @@ internal sealed class ContentEnumConverter : JsonConverterFactory
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
         (JsonConverter)Activator.CreateInstance(typeof(Exact<>).MakeGenericType(typeToConvert))!;
 
-    private sealed class Exact<T> : JsonConverter<T> where T : struct, Enum
+    // Only an Enum constraint (no struct): the trimmer would otherwise ask enum types for a constructor.
+    private sealed class Exact<T> : JsonConverter<T> where T : Enum
     {
         public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            if (reader.TokenType == JsonTokenType.String && Enum.GetNames<T>().Contains(reader.GetString()))
+            if (reader.TokenType == JsonTokenType.String && Enum.GetNames(typeof(T)).Contains(reader.GetString()))
             {
-                return Enum.Parse<T>(reader.GetString()!);
+                return (T)Enum.Parse(typeof(T), reader.GetString()!);
             }
             if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out long number)
                 && Enum.IsDefined(typeof(T), Enum.ToObject(typeof(T), number)))
