@@ -13,6 +13,7 @@ using Troven.Engine.Ecs;
 using Troven.Engine.Input;
 using Troven.Engine.Splines;
 using Troven.Engine.UI;
+using Troven.Game.Authoring.Levels;
 
 namespace Troven.Autoplay;
 
@@ -20,7 +21,10 @@ namespace Troven.Autoplay;
 /// Plays the game through the same pointer a person uses: it presses the tap-to-start area, drags to
 /// steer towards the pick-ups the coming road needs, and presses the next-level or restart button. It is
 /// an input source wrapped around the host's own (which still supplies the screen size and keys), it
-/// ignores the window focus, and it reports each level's outcome as one line.
+/// ignores the window focus, and its <see cref="RunReporter"/> reports each level's outcome as one line.
+/// In <see cref="AutoplayMode.Human"/> it follows the same plan as a person would carry it out: it sees
+/// only as far as the fog, steers a reaction time after it saw, moves its thumb no faster than a person
+/// and misses where it aims by a seeded amount.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
@@ -29,13 +33,34 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Screen widths a thumb sweeps in a second, at most; per second so a slow window steers as well as 60 fps.</summary>
     private const float MAX_DRAG_PER_SECOND = 2.1f;
 
+    /// <summary>Seconds between a person seeing the road change and their thumb starting to answer it.</summary>
+    public const float HUMAN_REACTION_SECONDS = 0.25f;
+    /// <summary>A person's drag at its fastest, in screen widths a second: the brisk drag the arrow keys steer at.</summary>
+    private const float HUMAN_DRAG_PER_SECOND = 1.1f;
+    /// <summary>How fast a thumb gets up to speed or stops, in screen widths a second per second.</summary>
+    private const float HUMAN_DRAG_ACCELERATION = 12f;
+    /// <summary>A thumb closes on its aim over about this long instead of landing on it in one frame.</summary>
+    private const float HUMAN_SETTLE_SECONDS = 0.1f;
+    /// <summary>Seconds a thumb takes to lift at the screen's edge and come down again.</summary>
+    private const float HUMAN_REGRIP_SECONDS = 0.15f;
+    /// <summary>Spread (one standard deviation, metres) of where a person ends up beside the spot they aim at, for the smallest move.</summary>
+    private const float HUMAN_AIM_SPREAD = 0.2f;
+    /// <summary>Spread added per metre of the swerve: the longer a move, the further it lands from its aim.</summary>
+    private const float HUMAN_AIM_SPREAD_PER_METRE = 0.2f;
+    /// <summary>A new aim (and so a new miss) once the plan moves this far, or after this long on one aim.</summary>
+    private const float HUMAN_NEW_AIM_METRES = 0.5f;
+    private const float HUMAN_AIM_HOLD_SECONDS = 1f;
+    /// <summary>How much more a new run of pick-ups must be worth before a person gives up the one they steer for.</summary>
+    private const float HUMAN_COMMITMENT = 0.2f;
+
     private readonly Runtime _runtime;
     private readonly IInputSource? _inner;
     private readonly AutoplayMode _mode;
-    private readonly int _maxLevels;
-    private readonly Action<string> _output;
-    private readonly List<LevelResult> _results = new();
-    private readonly AutoplayPilot _pilot = new();
+    private readonly RunReporter _reporter;
+    private readonly AutoplayPilot _pilot;
+    private readonly Random _aimNoise;
+    // Plans waiting out the reaction time: when each may be acted on, and where it aims.
+    private readonly Queue<(float At, float Aim)> _seen = new();
     // Reused every frame: the bot runs in the input phase, so it must not add garbage to the frame it measures.
     private readonly List<TTSButton> _ttsButtons = new();
     private readonly List<StateTransitionButton> _transitionButtons = new();
@@ -45,26 +70,44 @@ public sealed class AutoplayBot : IInputSource
     private int _buttonSeenFrames;
     private object? _buttonSeen;
     private int _releaseIn;
-    private bool _playing;
-    private int _playStartFrame;
-    private int _playLevel;
+    private float _aim = float.NaN;
+    private float _aimError;
+    private float _aimDrawnFor;
+    private float _aimDrawnAt = float.NegativeInfinity;
+    private float _thumbSpeed;
+    private float _gripAt;
 
-    public AutoplayBot(Runtime runtime, AutoplayMode mode, int maxLevels, Action<string> output, IInputSource? inner = null)
+    /// <summary>
+    /// A bot playing through <paramref name="inner"/>'s screen and keys, its rounds told by
+    /// <paramref name="reporter"/>; <paramref name="seed"/> seeds the human mode's aim.
+    /// </summary>
+    public AutoplayBot(Runtime runtime, AutoplayMode mode, RunReporter reporter, IInputSource? inner = null, int seed = 0)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(reporter);
         _runtime = runtime;
         _mode = mode;
-        _maxLevels = maxLevels;
-        _output = output;
+        _reporter = reporter;
         _inner = inner;
+        _pilot = mode == AutoplayMode.Human
+            ? new AutoplayPilot(LevelLook.FOG_END, HUMAN_REACTION_SECONDS, HUMAN_COMMITMENT)
+            : new AutoplayPilot();
+        // Its own generator: drawing from the game's shared one would change what the game itself rolls.
+        _aimNoise = new Random(seed);
+        reporter.RoundStarted += OnRoundStarted;
     }
 
-    public IReadOnlyList<LevelResult> Results => _results;
+    public IReadOnlyList<LevelResult> Results => _reporter.Results;
 
-    /// <summary>Puts a bot in charge of the runtime's pointer.</summary>
-    public static AutoplayBot Install(Runtime runtime, AutoplayMode mode, int maxLevels, Action<string> output)
+    /// <summary>
+    /// Puts a bot in charge of the runtime's pointer, with a reporter that ends the run after
+    /// <paramref name="maxLevels"/> results; <paramref name="seed"/> seeds the human mode's aim.
+    /// </summary>
+    public static AutoplayBot Install(Runtime runtime, AutoplayMode mode, int maxLevels, Action<string> output, int seed = 0)
     {
+        RunReporter reporter = RunReporter.Install(runtime, maxLevels, output);
         InputState input = runtime.Services.Require<InputState>();
-        var bot = new AutoplayBot(runtime, mode, maxLevels, output, input.Source);
+        var bot = new AutoplayBot(runtime, mode, reporter, input.Source, seed);
         input.Source = bot;
         return bot;
     }
@@ -88,15 +131,14 @@ public sealed class AutoplayBot : IInputSource
 
     private void Decide(int w, int h)
     {
-        EcsStartup? ecs = FindEcs();
+        EcsStartup? ecs = GameProbe.FindEcs(_runtime);
         World? world = ecs?.World;
         if (world == null || !world.IsAlive)
         {
             _down = false;
             return;
         }
-        LevelDataHolder? model = LevelDataOf(ecs!);
-        TrackRun(world, model);
+        LevelDataHolder? model = GameProbe.LevelDataOf(ecs!);
         if (_runtime.QuitRequested)
         {
             _down = false;
@@ -113,10 +155,10 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
 
-        if (Has<GamePlayState>(world))
+        if (GameProbe.Has<GamePlayState>(world))
         {
             _buttonSeen = null;
-            if (_mode == AutoplayMode.Smart && model != null)
+            if (_mode != AutoplayMode.Straight && model != null)
             {
                 Steer(world, model, w, h);
             }
@@ -200,91 +242,13 @@ public sealed class AutoplayBot : IInputSource
         }
     }
 
-    /// <summary>The game's world owner, in whichever loaded scene it is: a level scene may be the active one.</summary>
-    private EcsStartup? FindEcs()
+    private void OnRoundStarted()
     {
-        IReadOnlyList<Troven.Engine.Scenes.Scene> scenes = _runtime.Scenes.LoadedScenes;
-        for (int s = 0; s < scenes.Count; s++)
-        {
-            EcsStartup? ecs = scenes[s].FindBehaviour<EcsStartup>();
-            if (ecs != null)
-            {
-                return ecs;
-            }
-        }
-        return null;
-    }
-
-    private static LevelDataHolder? LevelDataOf(EcsStartup ecs)
-    {
-        List<object?> providers = ecs.SystemProviders;
-        for (int i = 0; i < providers.Count; i++)
-        {
-            if (providers[i] is ZorvekProvider zorvek)
-            {
-                return zorvek.LevelData;
-            }
-        }
-        return null;
-    }
-
-    private static bool Has<T>(World world) where T : struct =>
-        !world.GetFilter<Filter<GameState, T>>().IsEmpty;
-
-    private void TrackRun(World world, LevelDataHolder? model)
-    {
-        bool playing = Has<GamePlayState>(world);
-        if (playing && !_playing)
-        {
-            _playing = true;
-            _playStartFrame = _runtime.Time.FrameCount;
-            _playLevel = ProgressionInfo.CurrentLevel;
-            _pilot.Reset();
-        }
-        if (!_playing)
-        {
-            return;
-        }
-        bool won = Has<RoundCompletedState>(world);
-        bool lost = Has<RoundFailedState>(world);
-        if (!won && !lost)
-        {
-            return;
-        }
-        _playing = false;
-        var result = new LevelResult(
-            _playLevel + 1,
-            won,
-            model?.collectedGoldCount ?? 0,
-            model?.PaidGoldMultiplier ?? 1,
-            ShownSigns(world),
-            _runtime.Time.FrameCount - _playStartFrame);
-        _results.Add(result);
-        _output(result.ToString());
-        if (_results.Count >= _maxLevels)
-        {
-            int completed = _results.Count(r => r.Completed);
-            _output($"summary: levels={_results.Count} completed={completed} failed={_results.Count - completed} " +
-                    $"gold={_results.Sum(r => r.Gold)} all_completed={(completed == _results.Count ? "yes" : "no")}");
-            _runtime.Quit(0);
-        }
-    }
-
-    private static List<int> ShownSigns(World world)
-    {
-        var signs = new List<int>();
-        Filter<FinishPodium> podiums = world.GetFilter<Filter<FinishPodium>>();
-        foreach (int i in podiums)
-        {
-            foreach (var girl in podiums.Get1(i).finishGirlsAnimatorsArray ?? [])
-            {
-                if (girl != null && girl.OnSignShownEvent.Count > 0)
-                {
-                    signs.Add(girl.StrValue);
-                }
-            }
-        }
-        return signs;
+        _pilot.Reset();
+        _seen.Clear();
+        _aim = float.NaN;
+        _aimDrawnAt = float.NegativeInfinity;
+        _thumbSpeed = 0f;
     }
 
     private void Steer(World world, LevelDataHolder model, int w, int h)
@@ -300,30 +264,91 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        MovementConfiguration move = _runtime.Services.Require<GameSettings>().Movement;
+        GameSettings settings = _runtime.Services.Require<GameSettings>();
+        MovementConfiguration move = settings.Movement;
+        bool human = _mode == AutoplayMode.Human;
         float x = follower.MotionOffset.X;
-        float lateralPerSecond = MAX_DRAG_PER_SECOND * move.horizontalMoveSpeed * 0.7f;
+        float dragPerSecond = human ? HUMAN_DRAG_PER_SECOND : MAX_DRAG_PER_SECOND;
+        float lateralPerSecond = dragPerSecond * move.horizontalMoveSpeed * 0.7f;
         float frameSeconds = Math.Clamp(_runtime.Time.UnscaledDeltaTime, 1f / 240f, 0.25f);
-        float target = _pilot.ChooseLateral(world, model, _runtime.Services.Require<GameSettings>(), follower, players.Get1(0).roadWidthType, lateralPerSecond, frameSeconds);
+        float target = _pilot.ChooseLateral(world, model, settings, follower, players.Get1(0).roadWidthType, lateralPerSecond, frameSeconds);
+        if (human)
+        {
+            target = Aim(target, x, move);
+        }
 
         if (!_down)
         {
+            if (human && _runtime.Time.UnscaledTime < _gripAt)
+            {
+                return;
+            }
             // Grip the screen in the middle, low, as a thumb would.
             _pointer = new Vector2(w * 0.5f, h * 0.75f);
             _down = true;
+            _thumbSpeed = 0f;
             return;
         }
         float metresPerScreen = MathF.Max(move.horizontalMoveSpeed, 0.01f);
         float wantPixels = (target - x) / metresPerScreen * w;
-        float maxStep = MAX_DRAG_PER_SECOND * frameSeconds * w;
-        float step = Math.Clamp(wantPixels, -maxStep, maxStep);
+        float step;
+        if (human)
+        {
+            // A thumb has weight: it speeds up and slows down instead of jumping to full speed.
+            float wantSpeed = Math.Clamp(wantPixels / HUMAN_SETTLE_SECONDS, -dragPerSecond * w, dragPerSecond * w);
+            float change = HUMAN_DRAG_ACCELERATION * w * frameSeconds;
+            _thumbSpeed += Math.Clamp(wantSpeed - _thumbSpeed, -change, change);
+            step = _thumbSpeed * frameSeconds;
+        }
+        else
+        {
+            float maxStep = MAX_DRAG_PER_SECOND * frameSeconds * w;
+            step = Math.Clamp(wantPixels, -maxStep, maxStep);
+        }
         float next = _pointer.X + step;
         if (next < w * 0.08f || next > w * 0.92f)
         {
-            // Out of room: lift the finger and grip again in the middle next frame.
+            // Out of room: lift the finger and grip again in the middle (a person takes a moment for it).
             _down = false;
+            _gripAt = _runtime.Time.UnscaledTime + HUMAN_REGRIP_SECONDS;
             return;
         }
         _pointer = new Vector2(next, _pointer.Y);
+    }
+
+    /// <summary>
+    /// What a person steers for now: the plan they saw a reaction time ago, missed by a seeded amount that
+    /// holds while they keep the same aim, within the road.
+    /// </summary>
+    private float Aim(float planned, float x, MovementConfiguration move)
+    {
+        float now = _runtime.Time.UnscaledTime;
+        if (MathF.Abs(planned - x) < 1e-3f)
+        {
+            // Nothing to steer for: the plan is to stay, and staying needs no aim to miss.
+            _aimError = 0f;
+            _aimDrawnFor = planned;
+        }
+        else if (MathF.Abs(planned - _aimDrawnFor) > HUMAN_NEW_AIM_METRES || now - _aimDrawnAt > HUMAN_AIM_HOLD_SECONDS)
+        {
+            _aimDrawnFor = planned;
+            _aimDrawnAt = now;
+            _aimError = Gaussian() * (HUMAN_AIM_SPREAD + HUMAN_AIM_SPREAD_PER_METRE * MathF.Abs(planned - x));
+        }
+        _seen.Enqueue((now + HUMAN_REACTION_SECONDS, Math.Clamp(planned + _aimError, move.horLeftMaxOffset, move.horRightMaxOffset)));
+        while (_seen.Count > 0 && _seen.Peek().At <= now + 1e-4f)
+        {
+            _aim = _seen.Dequeue().Aim;
+        }
+        // Nothing seen long enough ago yet (the round has just begun): stay where the runner is.
+        return float.IsNaN(_aim) ? x : _aim;
+    }
+
+    // A standard normal draw (Box-Muller), from the bot's own seeded generator.
+    private float Gaussian()
+    {
+        double u = 1.0 - _aimNoise.NextDouble();
+        double v = _aimNoise.NextDouble();
+        return (float)(Math.Sqrt(-2.0 * Math.Log(u)) * Math.Cos(2.0 * Math.PI * v));
     }
 }

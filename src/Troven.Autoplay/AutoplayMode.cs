@@ -8,4 +8,7 @@ public enum AutoplayMode
 
     /// <summary>Presses the buttons but never steers, as a careless player would.</summary>
     Straight,
+
+    /// <summary>The smart plan as a person carries it out: seen only up to the fog, a reaction time late, a thumb's speed, a seeded miss.</summary>
+    Human,
 }

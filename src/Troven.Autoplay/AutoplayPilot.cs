@@ -42,12 +42,30 @@ public sealed class AutoplayPilot
     private readonly List<Item> _path = new();
     private readonly List<Cost> _costs = new();
     private readonly List<Leg> _partial = new();
+    private readonly float _view;
+    private readonly float _reaction;
+    private readonly float _commitment;
+    private RoadPlace? _lastChosen;
     private float[] _best = new float[64];
     private World? _world;
+
+    /// <summary>
+    /// A pilot that reads the road up to <paramref name="viewDistance"/> metres ahead (everything beyond is
+    /// unknown to it), knows its steering answers <paramref name="reactionSeconds"/> after it decides, and
+    /// keeps to the pick-up it is steering for unless another run of them is worth
+    /// <paramref name="commitment"/> more: a pilot that answers late must not change its mind every frame.
+    /// </summary>
+    public AutoplayPilot(float viewDistance = float.PositiveInfinity, float reactionSeconds = 0f, float commitment = 0f)
+    {
+        _view = viewDistance;
+        _reaction = reactionSeconds;
+        _commitment = commitment;
+    }
 
     /// <summary>Forgets the road: call when a level (or a restart of one) begins.</summary>
     public void Reset()
     {
+        _lastChosen = null;
         _places.Clear();
         _forkChoice.Clear();
         _roads.Clear();
@@ -70,7 +88,7 @@ public sealed class AutoplayPilot
         CollectItems(world);
 
         _costs.Clear();
-        TallyRoute(settings, 0f, PLAN_HORIZON, _costs);
+        TallyRoute(settings, 0f, MathF.Min(PLAN_HORIZON, _view), _costs);
         _costs.Sort((a, b) => a.Ahead.CompareTo(b.Ahead));
         var need = new Needs(_costs, _items, model.GetFeetStrAmount(), model.GetArmsStrAmount(), model.GetFullStrAmount());
 
@@ -79,11 +97,11 @@ public sealed class AutoplayPilot
         float lo = move.horLeftMaxOffset, hi = move.horRightMaxOffset;
         float metresPerMetre = lateralPerSecond / speed;
         // A drag decided now moves the runner only from the next frame on: at a low frame rate that is metres.
-        float latency = speed * frameSeconds * 2f;
+        float latency = speed * (frameSeconds * 2f + _reaction);
         _path.Clear();
         foreach (Item it in _items)
         {
-            if (it.Collectable && it.Ahead >= 0.8f && it.Ahead <= PICK_HORIZON && it.Lateral >= lo - 0.5f && it.Lateral <= hi + 0.5f)
+            if (it.Collectable && it.Ahead >= 0.8f && it.Ahead <= MathF.Min(PICK_HORIZON, _view) && it.Lateral >= lo - 0.5f && it.Lateral <= hi + 0.5f)
             {
                 _path.Add(it);
             }
@@ -94,6 +112,7 @@ public sealed class AutoplayPilot
             _best = new float[_path.Count * 2];
         }
         float target = x, bestStart = 0f;
+        RoadPlace? chosen = null;
         for (int i = 0; i < _path.Count; i++)
         {
             Item it = _path[i];
@@ -107,12 +126,19 @@ public sealed class AutoplayPilot
             }
             float value = ValueOf(it, model, need) * (it.Ahead < 15f ? 1f : 15f / it.Ahead);
             _best[i] = value + after;
-            if (Gap(x, it.Lateral) <= metresPerMetre * MathF.Max(0f, it.Ahead - latency) && _best[i] > bestStart + 1e-4f)
+            // Keeping to the run already steered for is worth something of its own to a pilot that commits,
+            // and the steering for it is under way already: no reaction time to wait out before it moves.
+            bool kept = _commitment > 0f && it.Place == _lastChosen;
+            float score = _best[i] + (kept ? _commitment : 0f);
+            float startIn = kept ? latency - speed * _reaction : latency;
+            if (Gap(x, it.Lateral) <= metresPerMetre * MathF.Max(0f, it.Ahead - startIn) && score > bestStart + 1e-4f)
             {
-                bestStart = _best[i];
+                bestStart = score;
                 target = it.Lateral;
+                chosen = it.Place;
             }
         }
+        _lastChosen = chosen;
 
         // The road's shape: half-width stretches here or just ahead, and the side of the next fork.
         (float bandLo, float bandHi) = Band(width, lo, hi);
@@ -343,7 +369,7 @@ public sealed class AutoplayPilot
         _route.Clear();
         float offset = 0f;
         float from = d;
-        for (int guard = 0; guard < 8 && offset < PLAN_HORIZON; guard++)
+        for (int guard = 0; guard < 8 && offset < MathF.Min(PLAN_HORIZON, _view); guard++)
         {
             float length = (float)spline.Length;
             SplineJunction? next = JunctionAfter(spline, from);
@@ -414,7 +440,7 @@ public sealed class AutoplayPilot
             _route.AddRange(partial);
             _route.Add(new Leg(branch, 0f, (float)branch.Length, forkAhead, 0));
             CollectItemsOn(_route);
-            Tally t = TallyRoute(settings, 0f, float.MaxValue);
+            Tally t = TallyRoute(settings, 0f, _view);
             float legs = model.GetFeetStrAmount() + t.LegsGain * 0.7f - t.Legs;
             float arms = model.GetArmsStrAmount() + t.ArmsGain * 0.7f - t.Arms;
             float body = model.GetFullStrAmount() + t.BodyGain * 0.7f - t.Legs - t.Arms - t.Body - t.Enemies * 0.3f;
@@ -468,7 +494,7 @@ public sealed class AutoplayPilot
             if (PlaceOf(pickups.Get2(i).Transform) is { } place && Ahead(route, place) is { } ahead)
             {
                 ref StrCollectable c = ref pickups.Get1(i);
-                _items.Add(new Item(ItemKind.Pickup, ahead, place.Lateral, c.TypePart, c.Amount, c.IsEnergyCell, default));
+                _items.Add(new Item(ItemKind.Pickup, ahead, place.Lateral, c.TypePart, c.Amount, c.IsEnergyCell, default, place));
             }
         }
         Filter<GoldCollectable, ObjectView>.Without<CollectedTag> coins = world.GetFilter<Filter<GoldCollectable, ObjectView>.Without<CollectedTag>>();
@@ -476,7 +502,7 @@ public sealed class AutoplayPilot
         {
             if (PlaceOf(coins.Get2(i).Transform) is { } place && Ahead(route, place) is { } ahead)
             {
-                _items.Add(new Item(ItemKind.Coin, ahead, place.Lateral, default, 0f, false, default));
+                _items.Add(new Item(ItemKind.Coin, ahead, place.Lateral, default, 0f, false, default, place));
             }
         }
         Filter<Wall, ObjectView>.Without<CollectedTag> walls = world.GetFilter<Filter<Wall, ObjectView>.Without<CollectedTag>>();
@@ -484,7 +510,7 @@ public sealed class AutoplayPilot
         {
             if (PlaceOf(walls.Get2(i).Transform) is { } place && Ahead(route, place) is { } ahead)
             {
-                _items.Add(new Item(ItemKind.Wall, ahead, place.Lateral, default, 0f, false, walls.Get1(i).sizeType));
+                _items.Add(new Item(ItemKind.Wall, ahead, place.Lateral, default, 0f, false, walls.Get1(i).sizeType, place));
             }
         }
         Filter<Enemy, ObjectView>.Without<CollectedTag> enemies = world.GetFilter<Filter<Enemy, ObjectView>.Without<CollectedTag>>();
@@ -493,20 +519,22 @@ public sealed class AutoplayPilot
             Transform? t = enemies.Get2(i).Transform;
             if (t != null && Project(t.Position, null) is { } place && Ahead(route, place) is { } ahead)
             {
-                _items.Add(new Item(ItemKind.Enemy, ahead, place.Lateral, default, 0f, false, default));
+                _items.Add(new Item(ItemKind.Enemy, ahead, place.Lateral, default, 0f, false, default, place));
             }
         }
     }
 
     private float? RouteAhead(RoadPlace place) => Ahead(_route, place);
 
-    private static float? Ahead(List<Leg> route, RoadPlace place)
+    /// <summary>How far along the route a place lies; null when off it, or out of sight beyond the view.</summary>
+    private float? Ahead(List<Leg> route, RoadPlace place)
     {
         foreach (Leg leg in route)
         {
             if (leg.Spline == place.Spline && place.Distance >= leg.From - 2f && place.Distance <= leg.To + 0.01f)
             {
-                return leg.Offset + place.Distance - leg.From;
+                float ahead = leg.Offset + place.Distance - leg.From;
+                return ahead <= _view ? ahead : null;
             }
         }
         return null;
@@ -615,7 +643,7 @@ public sealed class AutoplayPilot
         Enemy,
     }
 
-    private readonly record struct Item(ItemKind Kind, float Ahead, float Lateral, BodyTypePart Part, float Amount, bool EnergyCell, WallSizeType Wall)
+    private readonly record struct Item(ItemKind Kind, float Ahead, float Lateral, BodyTypePart Part, float Amount, bool EnergyCell, WallSizeType Wall, RoadPlace Place)
     {
         public bool Collectable => Kind is ItemKind.Pickup or ItemKind.Coin;
     }

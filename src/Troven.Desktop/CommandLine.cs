@@ -12,7 +12,7 @@ public sealed class CommandLine
           --frames N            quit after N frames
           --screenshot PATH     save the last frame as PNG before quitting
           --level N             start at level number N (0-based) for this run
-          --autoplay [MODE]     a bot plays (MODE: smart (default) or straight)
+          --autoplay [MODE]     a bot plays (MODE: smart (default), straight or human)
           --levels K            with --autoplay: stop after K levels
           --seed S              seed of the shared random generator
           --data-dir DIR        where preferences, the log and analytics go
@@ -107,9 +107,9 @@ public sealed class CommandLine
                     case "--level": cl.Level = Int(a, 0); break;
                     case "--autoplay":
                         cl.Autoplay = Next() ?? "smart";
-                        if (cl.Autoplay is not ("smart" or "straight"))
+                        if (cl.Autoplay is not ("smart" or "straight" or "human"))
                         {
-                            throw new UsageException($"--autoplay: unknown mode \"{cl.Autoplay}\" (smart or straight)");
+                            throw new UsageException($"--autoplay: unknown mode \"{cl.Autoplay}\" (smart, straight or human)");
                         }
                         break;
                     case "--levels": cl.Levels = Int(a, 1); break;

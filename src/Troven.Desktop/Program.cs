@@ -136,8 +136,13 @@ public static class Program
         }
         if (cl.Autoplay != null)
         {
-            AutoplayMode mode = cl.Autoplay == "straight" ? AutoplayMode.Straight : AutoplayMode.Smart;
-            AutoplayBot.Install(runtime, mode, cl.Levels ?? DefaultLevelCount(runtime), Console.WriteLine);
+            AutoplayMode mode = cl.Autoplay switch
+            {
+                "straight" => AutoplayMode.Straight,
+                "human" => AutoplayMode.Human,
+                _ => AutoplayMode.Smart,
+            };
+            AutoplayBot.Install(runtime, mode, cl.Levels ?? DefaultLevelCount(runtime), Console.WriteLine, cl.Seed);
         }
 
         int exit;

@@ -12,6 +12,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless", "--autoplay", "straight", "--level", "3", "--levels", "1", "--seed", "1" },
         "headless level=3 autoplay=straight levels=1 seed=1")]
     [InlineData(new[] { "--seed", "-5" }, "seed=-5")]
+    [InlineData(new[] { "--headless", "--autoplay", "human", "--seed", "7" }, "headless autoplay=human seed=7")]
     [InlineData(new[] { "--frames", "300", "--screenshot", "shots/a b.png", "--size", "800x1280" }, "frames=300 screenshot=shots/a b.png size=800x1280")]
     [InlineData(new[] { "--size", "1920X1080", "--fullscreen" }, "size=1920x1080 fullscreen")]
     [InlineData(new[] { "--data-dir", "my data" }, "data-dir=my data")]
@@ -40,7 +41,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "99999999999" }, "--frames: \"99999999999\" is not a whole number of at least 1")]
     [InlineData(new[] { "--level", "-1" }, "--level: \"-1\" is not a whole number of at least 0")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed: \"1.5\" is not a whole number")]
-    [InlineData(new[] { "--autoplay", "sideways" }, "--autoplay: unknown mode \"sideways\" (smart or straight)")]
+    [InlineData(new[] { "--autoplay", "sideways" }, "--autoplay: unknown mode \"sideways\" (smart, straight or human)")]
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels: \"0\" is not a whole number of at least 1")]
     [InlineData(new[] { "--levels", "2" }, "--levels needs --autoplay")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames or --autoplay, or it would never end")]

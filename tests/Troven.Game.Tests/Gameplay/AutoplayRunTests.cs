@@ -12,7 +12,8 @@ namespace Troven.Game.Tests.Gameplay;
 
 /// <summary>
 /// The whole game from its start-up scene on the headless host, played by the bot through the pointer: it
-/// gets through the tutorial levels of the shipped content, and a seed replays a run line for line.
+/// gets through the tutorial levels of the shipped content, a seed replays a run line for line, and the
+/// human mode's misses follow its seed.
 /// </summary>
 [Collection(GameProcessCollection.NAME)]
 public sealed class AutoplayRunTests : IDisposable
@@ -53,18 +54,30 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(first, second);
     }
 
+    [Fact]
+    public void The_human_bot_misses_by_its_seed()
+    {
+        List<string> first = Play(AutoplayMode.Human, seed: 1, levels: 1);
+        List<string> again = Play(AutoplayMode.Human, seed: 1, levels: 1);
+        List<string> other = Play(AutoplayMode.Human, seed: 2, levels: 1);
+
+        Assert.Matches("^level 1: (completed|failed) ", first[0]);
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+    }
+
     // One fresh game (new player data, new container) played until the bot has reported its levels.
-    private List<string> Play()
+    private List<string> Play(AutoplayMode mode = AutoplayMode.Smart, int seed = SEED, int levels = LEVELS)
     {
         AppContainer.ResetInstance();
         VibroSettings.ResetStatic();
         ProgressionInfo.CurrentLevel = 0;
         string dir = Directory.CreateTempSubdirectory("troven-autoplay-").FullName;
         _dirs.Add(dir);
-        Runtime runtime = GameBootstrap.CreateRuntime(new GameOptions { DataDirectory = dir, ContentDirectory = LevelContent.Directory, Seed = SEED });
+        Runtime runtime = GameBootstrap.CreateRuntime(new GameOptions { DataDirectory = dir, ContentDirectory = LevelContent.Directory, Seed = seed });
         var host = new HeadlessHost(runtime);
         var lines = new List<string>();
-        AutoplayBot.Install(runtime, AutoplayMode.Smart, LEVELS, lines.Add);
+        AutoplayBot.Install(runtime, mode, levels, lines.Add, seed);
 
         Assert.True(host.RunUntil(() => runtime.QuitRequested, 60 * 60 * 4), string.Join('\n', lines));
         Assert.Equal(0, runtime.ExceptionCount);

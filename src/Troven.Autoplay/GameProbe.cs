@@ -1,0 +1,63 @@
+using Modules.EventGroup;
+using Modules.Root.ECS;
+using Modules.Zorvek;
+using Modules.Zorvek.Components;
+using Modules.Zorvek.Data;
+using Modules.Zorvek.Model;
+using Troven.Engine;
+using Troven.Engine.Ecs;
+
+namespace Troven.Autoplay;
+
+/// <summary>How the bot and the reporter find the game in a runtime: its world, its strength model, its state and its podium.</summary>
+internal static class GameProbe
+{
+    /// <summary>The game's world owner, in whichever loaded scene it is: a level scene may be the active one.</summary>
+    public static EcsStartup? FindEcs(Runtime runtime)
+    {
+        IReadOnlyList<Troven.Engine.Scenes.Scene> scenes = runtime.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            EcsStartup? ecs = scenes[s].FindBehaviour<EcsStartup>();
+            if (ecs != null)
+            {
+                return ecs;
+            }
+        }
+        return null;
+    }
+
+    public static LevelDataHolder? LevelDataOf(EcsStartup ecs)
+    {
+        List<object?> providers = ecs.SystemProviders;
+        for (int i = 0; i < providers.Count; i++)
+        {
+            if (providers[i] is ZorvekProvider zorvek)
+            {
+                return zorvek.LevelData;
+            }
+        }
+        return null;
+    }
+
+    public static bool Has<T>(World world) where T : struct =>
+        !world.GetFilter<Filter<GameState, T>>().IsEmpty;
+
+    /// <summary>The values of the signs the finish girls have raised so far, left to right.</summary>
+    public static List<int> ShownSigns(World world)
+    {
+        var signs = new List<int>();
+        Filter<FinishPodium> podiums = world.GetFilter<Filter<FinishPodium>>();
+        foreach (int i in podiums)
+        {
+            foreach (var girl in podiums.Get1(i).finishGirlsAnimatorsArray ?? [])
+            {
+                if (girl != null && girl.OnSignShownEvent.Count > 0)
+                {
+                    signs.Add(girl.StrValue);
+                }
+            }
+        }
+        return signs;
+    }
+}

@@ -1,0 +1,99 @@
+using Modules.EventGroup;
+using Modules.PlayerLevel;
+using Modules.Root.ECS;
+using Modules.Zorvek.Model;
+using Troven.Engine;
+using Troven.Engine.Ecs;
+
+namespace Troven.Autoplay;
+
+/// <summary>
+/// Watches the game's states and reports each round's outcome as one line (<see cref="LevelResult"/>),
+/// whoever plays: the bot, a person whose run is recorded, or a replay. With a level limit it ends the
+/// run after that many results with a summary line. It looks at the game at the start of each frame's
+/// input phase, before any input is read, so a recorded run and its replay see the same frames.
+/// </summary>
+public sealed class RunReporter
+{
+    /// <summary>Before the input state's own poll in the input phase.</summary>
+    private const int PHASE_ORDER = -1;
+
+    private readonly Runtime _runtime;
+    private readonly int? _maxLevels;
+    private readonly Action<string> _output;
+    private readonly List<LevelResult> _results = new();
+    private bool _playing;
+    private int _playStartFrame;
+    private int _playLevel;
+
+    /// <summary>Reports to <paramref name="output"/>; quits the runtime after <paramref name="maxLevels"/> results when given.</summary>
+    public RunReporter(Runtime runtime, int? maxLevels, Action<string> output)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(output);
+        _runtime = runtime;
+        _maxLevels = maxLevels;
+        _output = output;
+    }
+
+    /// <summary>Raised when a round starts being played (the run state is entered), before that frame's input is read.</summary>
+    public event Action? RoundStarted;
+
+    /// <summary>The rounds finished so far.</summary>
+    public IReadOnlyList<LevelResult> Results => _results;
+
+    /// <summary>Hooks a reporter into <paramref name="runtime"/>'s frames.</summary>
+    public static RunReporter Install(Runtime runtime, int? maxLevels, Action<string> output)
+    {
+        var reporter = new RunReporter(runtime, maxLevels, output);
+        runtime.AddPhaseHandler(FramePhase.Input, reporter.Observe, PHASE_ORDER);
+        return reporter;
+    }
+
+    /// <summary>Looks at the game once; <see cref="Install"/> calls it every frame.</summary>
+    public void Observe()
+    {
+        EcsStartup? ecs = GameProbe.FindEcs(_runtime);
+        World? world = ecs?.World;
+        if (world == null || !world.IsAlive)
+        {
+            return;
+        }
+        bool playing = GameProbe.Has<GamePlayState>(world);
+        if (playing && !_playing)
+        {
+            _playing = true;
+            _playStartFrame = _runtime.Time.FrameCount;
+            _playLevel = ProgressionInfo.CurrentLevel;
+            RoundStarted?.Invoke();
+        }
+        if (!_playing)
+        {
+            return;
+        }
+        bool won = GameProbe.Has<RoundCompletedState>(world);
+        bool lost = GameProbe.Has<RoundFailedState>(world);
+        if (!won && !lost)
+        {
+            return;
+        }
+        _playing = false;
+        LevelDataHolder? model = GameProbe.LevelDataOf(ecs!);
+        var result = new LevelResult(
+            _playLevel + 1,
+            won,
+            model?.collectedGoldCount ?? 0,
+            model?.PaidGoldMultiplier ?? 1,
+            GameProbe.ShownSigns(world),
+            _runtime.Time.FrameCount - _playStartFrame);
+        _results.Add(result);
+        _output(result.ToString());
+        if (_results.Count >= _maxLevels)
+        {
+            int completed = _results.Count(r => r.Completed);
+            _output($"summary: levels={_results.Count} completed={completed} failed={_results.Count - completed} " +
+                    $"gold={_results.Sum(r => r.Gold)} all_completed={(completed == _results.Count ? "yes" : "no")}");
+            _runtime.Quit(0);
+        }
+    }
+}
