@@ -8,7 +8,7 @@ public sealed class CommandLine
     public const string USAGE = """
         usage: troven [options]
           (no options)          play in a window
-          --headless            no window, virtual clock (use with --frames or --autoplay)
+          --headless            no window, virtual clock (use with --frames, --autoplay or --replay)
           --frames N            quit after N frames
           --screenshot PATH     save the last frame as PNG before quitting
           --level N             start at level number N (0-based) for this run
@@ -21,6 +21,8 @@ public sealed class CommandLine
           --frame-time S        in the window, advance the clock S seconds a frame (repeatable screenshots)
           --show MENU           open a menu once the start screen is up (pause or settings), for a screenshot
           --perf                print frame-time and allocation figures at exit
+          --record FILE         write a replay of this run to FILE
+          --replay FILE         play a replay back (in a window, or --headless) and check its lines
           --scene NAME          open a demo scene instead of the game (samples project only)
           --bench NAME          run a benchmark (render; samples project only)
           --write-icon PATH     write the game's icon (PATH.png, or PATH.ico for Windows) and quit
@@ -40,7 +42,8 @@ public sealed class CommandLine
 
     public int? Levels { get; private set; }
 
-    public int Seed { get; private set; }
+    /// <summary>The seed given, or null for the default (0).</summary>
+    public int? Seed { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -57,6 +60,12 @@ public sealed class CommandLine
     public float? FrameTime { get; private set; }
 
     public bool Perf { get; private set; }
+
+    /// <summary>Where to write a replay of this run.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>A replay to play back instead of reading the player's input.</summary>
+    public string? ReplayPath { get; private set; }
 
     public string? Scene { get; private set; }
 
@@ -149,6 +158,8 @@ public sealed class CommandLine
                         }
                         break;
                     case "--perf": cl.Perf = true; break;
+                    case "--record": cl.RecordPath = Required(a); break;
+                    case "--replay": cl.ReplayPath = Required(a); break;
                     case "--scene": cl.Scene = Required(a); break;
                     case "--bench": cl.Bench = Required(a); break;
                     case "--help" or "-h": cl.Help = true; break;
@@ -168,9 +179,14 @@ public sealed class CommandLine
             error = "--levels needs --autoplay";
             return null;
         }
-        if (cl.Headless && cl.Frames == null && cl.Autoplay == null)
+        error = ReplayConflict(cl);
+        if (error != null)
         {
-            error = "--headless needs --frames or --autoplay, or it would never end";
+            return null;
+        }
+        if (cl.Headless && cl.Frames == null && cl.Autoplay == null && cl.ReplayPath == null)
+        {
+            error = "--headless needs --frames, --autoplay or --replay, or it would never end";
             return null;
         }
         if (cl.Headless && cl.ScreenshotPath != null)
@@ -179,6 +195,26 @@ public sealed class CommandLine
             return null;
         }
         return cl;
+    }
+
+    /// <summary>A replay brings its own seed, level, input, frame times and window size: flags that would change any of them are refused.</summary>
+    private static string? ReplayConflict(CommandLine cl)
+    {
+        if (cl.RecordPath != null && cl.ReplayPath != null)
+        {
+            return "--record and --replay cannot be used together";
+        }
+        if (cl.Show != null && (cl.RecordPath ?? cl.ReplayPath) != null)
+        {
+            return $"--show: a {(cl.RecordPath != null ? "recorded run" : "replay")} starts the game as a player starts it";
+        }
+        if (cl.ReplayPath == null)
+        {
+            return null;
+        }
+        string? own = cl.Autoplay != null ? "--autoplay" : cl.Seed != null ? "--seed" : cl.Level != null ? "--level"
+            : (cl.Width, cl.Height) != (1280, 720) ? "--size" : cl.Fullscreen ? "--fullscreen" : cl.FrameTime != null ? "--frame-time" : null;
+        return own == null ? null : $"{own}: a replay brings its own input, seed, level, frame times and window size";
     }
 
     private sealed class UsageException(string message) : Exception(message);

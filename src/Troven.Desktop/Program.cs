@@ -1,9 +1,13 @@
 using Modules.App;
+using Modules.PlayerLevel;
 using Modules.Utils;
 using Troven.Autoplay;
+using Troven.Desktop.Replays;
 using Troven.Engine;
 using Troven.Engine.Diagnostics;
+using Troven.Engine.Content;
 using Troven.Engine.Hosting;
+using Troven.Engine.Input;
 using Troven.Engine.Persistence;
 using Troven.Engine.Raylib;
 using Troven.Engine.Raylib.Input;
@@ -29,23 +33,28 @@ public static class Program
     /// Runs the command line <paramref name="args"/>. <paramref name="samples"/> serves <c>--scene</c> and
     /// <c>--bench</c>; without it (the shipped game) those flags are refused with a pointer to the samples.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, ISampleCatalog? samples)
+    public static int Run(IReadOnlyList<string> args, ISampleCatalog? samples) => Run(args, samples, Console.Out, Console.Error);
+
+    /// <summary>Like <see cref="Run(IReadOnlyList{string}, ISampleCatalog?)"/>, printing facts to <paramref name="output"/> and problems to <paramref name="errors"/>.</summary>
+    public static int Run(IReadOnlyList<string> args, ISampleCatalog? samples, TextWriter output, TextWriter errors)
     {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
         CommandLine? cl = CommandLine.Parse(args, out string? error);
         if (cl == null)
         {
-            Console.Error.WriteLine($"error: {error}");
-            Console.Error.WriteLine(CommandLine.USAGE);
+            errors.WriteLine($"error: {error}");
+            errors.WriteLine(CommandLine.USAGE);
             return EXIT_USAGE;
         }
         if (cl.Help)
         {
-            Console.WriteLine(CommandLine.USAGE);
+            output.WriteLine(CommandLine.USAGE);
             return 0;
         }
         if (cl.Version)
         {
-            Console.WriteLine(AppVersion.Text);
+            output.WriteLine(AppVersion.Text);
             return 0;
         }
         if (cl.WriteIconPath != null)
@@ -55,34 +64,42 @@ public static class Program
         if ((cl.Scene ?? cl.Bench) != null && samples == null)
         {
             string flag = cl.Scene != null ? $"--scene {cl.Scene}" : $"--bench {cl.Bench}";
-            Console.Error.WriteLine($"error: {flag}: {SAMPLES_HINT}{flag}");
+            errors.WriteLine($"error: {flag}: {SAMPLES_HINT}{flag}");
             return EXIT_USAGE;
         }
         if (cl.Bench != null)
         {
             if (!samples!.BenchNames.Contains(cl.Bench))
             {
-                Console.Error.WriteLine($"error: unknown benchmark \"{cl.Bench}\" ({string.Join(", ", samples.BenchNames)})");
+                errors.WriteLine($"error: unknown benchmark \"{cl.Bench}\" ({string.Join(", ", samples.BenchNames)})");
                 return EXIT_USAGE;
             }
             return samples.RunBench(cl.Bench, HostOptionsOf(cl));
         }
         if (cl.Scene != null && !samples!.SceneNames.Contains(cl.Scene))
         {
-            Console.Error.WriteLine($"error: unknown scene \"{cl.Scene}\" ({string.Join(", ", samples.SceneNames)})");
+            errors.WriteLine($"error: unknown scene \"{cl.Scene}\" ({string.Join(", ", samples.SceneNames)})");
             return EXIT_USAGE;
         }
 
         string? dataDir = OpenDataDirectory(cl.DataDir, out string? reason);
         if (dataDir == null)
         {
-            Console.Error.WriteLine($"error: {reason}");
+            errors.WriteLine($"error: {reason}");
+            return EXIT_USAGE;
+        }
+        var options = new GameOptions { DataDirectory = dataDir };
+        Replay? replay = null;
+        if (cl.ReplayPath != null && (replay = OpenReplay(cl.ReplayPath, options.ContentDirectory, out reason)) == null
+            || cl.RecordPath != null && !CanWrite(cl.RecordPath, out reason))
+        {
+            errors.WriteLine($"error: {reason}");
             return EXIT_USAGE;
         }
         Log.OpenFile(Path.Combine(dataDir, "troven.log"), header: AppVersion.Text);
         try
         {
-            return Play(cl, dataDir, samples);
+            return Play(cl, options, replay, samples, output, errors);
         }
         finally
         {
@@ -111,18 +128,23 @@ public static class Program
         }
     }
 
-    private static int Play(CommandLine cl, string dataDir, ISampleCatalog? samples)
+    private static int Play(CommandLine cl, GameOptions given, Replay? replay, ISampleCatalog? samples, TextWriter output, TextWriter errors)
     {
         var options = new GameOptions
         {
-            DataDirectory = dataDir,
-            Seed = cl.Seed,
-            StartLevel = cl.Level,
+            DataDirectory = given.DataDirectory,
+            Seed = replay?.Seed ?? cl.Seed ?? 0,
+            StartLevel = replay?.StartLevel ?? cl.Level,
             Headless = cl.Headless,
             LoadStartupScene = cl.Scene == null,
             OpenMenu = cl.Show,
+            // A replay plays on a copy of the player data it was recorded with, and never saves: playing
+            // someone's run must not change anyone's progress.
+            Preferences = replay != null ? PreferencesOf(replay) : null,
         };
         Runtime runtime = GameBootstrap.CreateRuntime(options);
+        // What the recorded run starts from, before its first frame changes anything.
+        IReadOnlyList<KeyValuePair<string, object>> startPreferences = cl.RecordPath != null ? runtime.Preferences.Snapshot() : [];
         if (cl.Scene != null)
         {
             samples!.RegisterScene(runtime, cl.Scene);
@@ -134,6 +156,14 @@ public static class Program
             UiRenderer.Install(runtime);
             RaylibInput.Install(runtime);
         }
+
+        var lines = new List<string>();
+        void Report(string line)
+        {
+            output.WriteLine(line);
+            lines.Add(line);
+        }
+        int? levels = replay?.Levels;
         if (cl.Autoplay != null)
         {
             AutoplayMode mode = cl.Autoplay switch
@@ -142,31 +172,210 @@ public static class Program
                 "human" => AutoplayMode.Human,
                 _ => AutoplayMode.Smart,
             };
-            AutoplayBot.Install(runtime, mode, cl.Levels ?? DefaultLevelCount(runtime), Console.WriteLine, cl.Seed);
+            levels = cl.Levels ?? DefaultLevelCount(runtime);
+            AutoplayBot.Install(runtime, mode, levels.Value, Report, options.Seed);
+        }
+        else if ((cl.RecordPath ?? cl.ReplayPath) != null)
+        {
+            // A person's recorded run, or its replay, reports its rounds as the bot does, so the two can be compared.
+            RunReporter.Install(runtime, levels, Report);
+        }
+
+        InputState input = runtime.Services.Require<InputState>();
+        InputRecorder? recorder = cl.RecordPath != null ? InputRecorder.Install(input, runtime.Time) : null;
+        InputPlayback? playback = null;
+        if (replay != null)
+        {
+            playback = InputPlayback.Install(input, replay.Frames);
+            playback.Ended += () => runtime.Quit(0);
         }
 
         int exit;
-        if (cl.Headless)
+        try
         {
-            var host = new HeadlessHost(runtime);
-            host.Run(cl.Frames ?? int.MaxValue);
-            exit = runtime.ExitCode;
+            if (cl.Headless)
+            {
+                var host = new HeadlessHost(runtime);
+                if (playback != null)
+                {
+                    host.FrameStarting += _ => host.FrameSeconds = playback.NextFrameSeconds;
+                }
+                host.Run(cl.Frames ?? int.MaxValue);
+                exit = runtime.ExitCode;
+            }
+            else
+            {
+                HostOptions host = HostOptionsOf(cl);
+                if (playback != null)
+                {
+                    // The recorded screen is the one the game is told of, whatever the player's settings say.
+                    host.FrameTimeSource = _ => playback.NextFrameSeconds;
+                    (host.Width, host.Height) = (replay!.Frames[0].ScreenWidth, replay.Frames[0].ScreenHeight);
+                }
+                else
+                {
+                    // A player who left the game fullscreen finds it fullscreen from the first frame.
+                    host.Fullscreen |= runtime.Services.Get<PlayerSettings>()?.Fullscreen == true;
+                }
+                exit = RaylibHost.Run(runtime, host);
+            }
         }
-        else
+        finally
         {
-            HostOptions host = HostOptionsOf(cl);
-            // A player who left the game fullscreen finds it fullscreen from the first frame.
-            host.Fullscreen |= runtime.Services.Get<PlayerSettings>()?.Fullscreen == true;
-            exit = RaylibHost.Run(runtime, host);
+            // Even a run that broke off is worth its replay: it may be the one that shows how.
+            if (recorder != null && !SaveReplay(cl.RecordPath!, recorder, options, levels, startPreferences, lines, errors))
+            {
+                exit = 1;
+            }
         }
 
         runtime.Preferences.Save();
-        perf?.Report(Console.Out);
+        perf?.Report(output);
         if (runtime.ExceptionCount > 0)
         {
-            Console.Error.WriteLine($"error: {runtime.ExceptionCount} exception(s) during the run, see the log");
+            errors.WriteLine($"error: {runtime.ExceptionCount} exception(s) during the run, see the log");
+        }
+        if (replay != null && exit == 0 && !SameLines(replay, lines, playback!.IsFinished, output, errors))
+        {
+            exit = 1;
         }
         return exit;
+    }
+
+    /// <summary>A replay that this build can play against this content, or null with the reason.</summary>
+    private static Replay? OpenReplay(string path, string contentDirectory, out string? reason)
+    {
+        Replay replay;
+        try
+        {
+            replay = Replay.Load(path);
+        }
+        catch (ContentException e)
+        {
+            reason = e.Message;
+            return null;
+        }
+        if (replay.Version != AppVersion.Number)
+        {
+            reason = $"{path} was recorded by version {replay.Version} and this is {AppVersion.Number}: a replay plays only in the version that recorded it";
+            return null;
+        }
+        string content;
+        try
+        {
+            content = ContentHash.Of(contentDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = $"the content in {contentDirectory} cannot be read to check {path} against it: {e.Message}";
+            return null;
+        }
+        if (content != replay.ContentHash)
+        {
+            reason = $"{path} was recorded against other content than {contentDirectory} (its levels or settings have changed since): it would not play as it was recorded";
+            return null;
+        }
+        reason = null;
+        return replay;
+    }
+
+    /// <summary>Whether a replay can be written at <paramref name="path"/>, found out before the run rather than after it.</summary>
+    private static bool CanWrite(string path, out string? reason)
+    {
+        string probe = path + ".tmp";
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                reason = $"cannot write the replay \"{path}\": it is a folder";
+                return false;
+            }
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            reason = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            reason = $"cannot write the replay \"{path}\": {e.Message}";
+            return false;
+        }
+    }
+
+    private static bool SaveReplay(string path, InputRecorder recorder, GameOptions options, int? levels,
+        IReadOnlyList<KeyValuePair<string, object>> startPreferences, List<string> lines, TextWriter errors)
+    {
+        int start = options.StartLevel ?? Math.Max(0, startPreferences
+            .FirstOrDefault(p => p.Key == ProgressionInfo.CURRENT_LEVEL_SAVE_KEY).Value as int? ?? 0);
+        try
+        {
+            if (recorder.Frames.Count == 0)
+            {
+                errors.WriteLine($"error: no replay written to {path}: the run ended before its first frame");
+                return false;
+            }
+            new Replay
+            {
+                Version = AppVersion.Number,
+                ContentHash = ContentHash.Of(options.ContentDirectory),
+                Seed = options.Seed,
+                StartLevel = start,
+                Levels = levels,
+                Preferences = startPreferences,
+                Lines = lines,
+                Frames = recorder.Frames,
+            }.Save(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"error: cannot write the replay \"{path}\": {e.Message}");
+            return false;
+        }
+    }
+
+    private static Preferences PreferencesOf(Replay replay)
+    {
+        var preferences = new Preferences(null);
+        foreach ((string key, object value) in replay.Preferences)
+        {
+            switch (value)
+            {
+                case int n:
+                    preferences.SetInt(key, n);
+                    break;
+                case float f:
+                    preferences.SetFloat(key, f);
+                    break;
+                case string text:
+                    preferences.SetString(key, text);
+                    break;
+            }
+        }
+        return preferences;
+    }
+
+    /// <summary>
+    /// Whether the replay printed what its recording printed (up to where it was stopped, when
+    /// <paramref name="finished"/> is false); says so either way.
+    /// </summary>
+    private static bool SameLines(Replay replay, List<string> lines, bool finished, TextWriter output, TextWriter errors)
+    {
+        int compared = finished ? Math.Max(lines.Count, replay.Lines.Count) : lines.Count;
+        for (int i = 0; i < compared; i++)
+        {
+            string? recorded = i < replay.Lines.Count ? replay.Lines[i] : null;
+            string? played = i < lines.Count ? lines[i] : null;
+            if (recorded != played)
+            {
+                errors.WriteLine($"error: the replay differs from its recording at line {i + 1}: recorded {recorded ?? "nothing"}, played {played ?? "nothing"}");
+                return false;
+            }
+        }
+        output.WriteLine(finished
+            ? $"replay: same lines as recorded ({replay.Frames.Count} frames)"
+            : $"replay: same lines as recorded so far ({lines.Count} of {replay.Lines.Count} lines)");
+        return true;
     }
 
     /// <summary>The icon as one PNG, or for a name ending in .ico as a Windows icon of every window size.</summary>

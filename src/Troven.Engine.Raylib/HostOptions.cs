@@ -29,6 +29,12 @@ public sealed class HostOptions
     /// <summary>Where to save the last frame as PNG, or null.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>
+    /// Maps each frame's measured length in seconds to the length the runtime ticks by; null ticks by the
+    /// measured one. A replay hands in its recorded lengths, so the game runs as it ran, at the window's pace.
+    /// </summary>
+    public Func<float, float>? FrameTimeSource { get; set; }
+
     /// <summary>Four-sample anti-aliasing of the window.</summary>
     public bool Msaa { get; set; } = true;
 }

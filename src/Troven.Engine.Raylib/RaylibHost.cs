@@ -69,6 +69,10 @@ public static class RaylibHost
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = options.FixedFrameTime ?? (frame == 0 ? 1f / 60f : (float)(now - last));
                 last = now;
+                if (options.FrameTimeSource != null)
+                {
+                    dt = options.FrameTimeSource(dt);
+                }
                 runtime.ScreenWidth = GetScreenWidth();
                 runtime.ScreenHeight = GetScreenHeight();
                 runtime.Tick(dt);

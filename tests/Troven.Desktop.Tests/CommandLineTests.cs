@@ -2,6 +2,7 @@ using System.Globalization;
 
 namespace Troven.Desktop.Tests;
 
+[Collection(GameRunCollection.NAME)]
 public sealed class CommandLineTests
 {
     [Theory]
@@ -12,7 +13,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless", "--autoplay", "straight", "--level", "3", "--levels", "1", "--seed", "1" },
         "headless level=3 autoplay=straight levels=1 seed=1")]
     [InlineData(new[] { "--seed", "-5" }, "seed=-5")]
-    [InlineData(new[] { "--headless", "--autoplay", "human", "--seed", "7" }, "headless autoplay=human seed=7")]
+    [InlineData(new[] { "--headless", "--autoplay", "human", "--seed", "0", "--record", "runs/a b.json" }, "headless autoplay=human seed=0 record=runs/a b.json")]
+    [InlineData(new[] { "--headless", "--replay", "a.json", "--frames", "100" }, "headless frames=100 replay=a.json")]
+    [InlineData(new[] { "--replay", "a.json", "--perf" }, "perf replay=a.json")]
     [InlineData(new[] { "--frames", "300", "--screenshot", "shots/a b.png", "--size", "800x1280" }, "frames=300 screenshot=shots/a b.png size=800x1280")]
     [InlineData(new[] { "--size", "1920X1080", "--fullscreen" }, "size=1920x1080 fullscreen")]
     [InlineData(new[] { "--data-dir", "my data" }, "data-dir=my data")]
@@ -44,7 +47,15 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--autoplay", "sideways" }, "--autoplay: unknown mode \"sideways\" (smart, straight or human)")]
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels: \"0\" is not a whole number of at least 1")]
     [InlineData(new[] { "--levels", "2" }, "--levels needs --autoplay")]
-    [InlineData(new[] { "--headless" }, "--headless needs --frames or --autoplay, or it would never end")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames, --autoplay or --replay, or it would never end")]
+    [InlineData(new[] { "--record" }, "--record needs a value")]
+    [InlineData(new[] { "--replay", "a.json", "--record", "b.json" }, "--record and --replay cannot be used together")]
+    [InlineData(new[] { "--replay", "a.json", "--autoplay" }, "--autoplay: a replay brings its own input, seed, level, frame times and window size")]
+    [InlineData(new[] { "--replay", "a.json", "--seed", "0" }, "--seed: a replay brings its own input, seed, level, frame times and window size")]
+    [InlineData(new[] { "--replay", "a.json", "--level", "2" }, "--level: a replay brings its own input, seed, level, frame times and window size")]
+    [InlineData(new[] { "--replay", "a.json", "--size", "800x600" }, "--size: a replay brings its own input, seed, level, frame times and window size")]
+    [InlineData(new[] { "--record", "a.json", "--show", "pause" }, "--show: a recorded run starts the game as a player starts it")]
+    [InlineData(new[] { "--replay", "a.json", "--frame-time", "0.02" }, "--frame-time: a replay brings its own input, seed, level, frame times and window size")]
     [InlineData(new[] { "--headless", "--frames", "10", "--screenshot", "a.png" }, "--screenshot needs a window (drop --headless; use a virtual display)")]
     [InlineData(new[] { "--size", "1280" }, "--size: \"1280\" is not a size like 1280x720")]
     [InlineData(new[] { "--size", "100x100" }, "--size: \"100x100\" is not a size like 1280x720")]
@@ -118,13 +129,15 @@ public sealed class CommandLineTests
         Add(cl.Level != null, $"level={cl.Level}");
         Add(cl.Autoplay != null, $"autoplay={cl.Autoplay}");
         Add(cl.Levels != null, $"levels={cl.Levels}");
-        Add(cl.Seed != 0, string.Create(CultureInfo.InvariantCulture, $"seed={cl.Seed}"));
+        Add(cl.Seed != null, string.Create(CultureInfo.InvariantCulture, $"seed={cl.Seed}"));
         Add(cl.DataDir != null, $"data-dir={cl.DataDir}");
         Add((cl.Width, cl.Height) != (1280, 720), $"size={cl.Width}x{cl.Height}");
         Add(cl.Fullscreen, "fullscreen");
         Add(cl.FrameTime != null, string.Create(CultureInfo.InvariantCulture, $"frame-time={cl.FrameTime}"));
         Add(cl.Show != null, $"show={cl.Show}");
         Add(cl.Perf, "perf");
+        Add(cl.RecordPath != null, $"record={cl.RecordPath}");
+        Add(cl.ReplayPath != null, $"replay={cl.ReplayPath}");
         Add(cl.Scene != null, $"scene={cl.Scene}");
         Add(cl.Bench != null, $"bench={cl.Bench}");
         Add(cl.Help, "help");

@@ -3,6 +3,7 @@ using Troven.Engine.Diagnostics;
 
 namespace Troven.Desktop.Tests;
 
+[Collection(GameRunCollection.NAME)]
 public sealed class WriteIconTests : IDisposable
 {
     private static readonly byte[] PNG_SIGNATURE = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];

@@ -142,6 +142,31 @@ public sealed class Preferences
     }
 
     /// <summary>
+    /// Every entry as it stands now, in ordinal order of the keys: each value an <see cref="int"/>, a
+    /// <see cref="float"/> or a <see cref="string"/>, as it was stored. For tools that must start another
+    /// run from the same data (a replay); the entries are copies, not live views.
+    /// </summary>
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
+    {
+        lock (_lock)
+        {
+            var list = new List<KeyValuePair<string, object>>(_entries.Count);
+            foreach ((string key, PreferenceEntry entry) in _entries)
+            {
+                object value = entry.Type switch
+                {
+                    PreferenceType.Int => entry.IntValue,
+                    PreferenceType.Float => entry.FloatValue,
+                    _ => entry.StringValue!,
+                };
+                list.Add(new KeyValuePair<string, object>(key, value));
+            }
+            list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+            return list;
+        }
+    }
+
+    /// <summary>
     /// Writes the entries to disk if anything changed: into a temporary file in the same folder, flushed to
     /// the device, then renamed over the old file, so that a crash leaves either the old or the new file,
     /// never a torn one. A failure is logged as a warning and leaves the preferences dirty for the next save.

@@ -30,7 +30,7 @@ public static class GameBootstrap
             DataDirectory = options.DataDirectory,
             IsHeadless = options.Headless,
         };
-        runtime.Preferences = new Preferences(Path.Combine(options.DataDirectory, PREFERENCES_FILE));
+        runtime.Preferences = options.Preferences ?? new Preferences(Path.Combine(options.DataDirectory, PREFERENCES_FILE));
         runtime.Services.Set(options);
         // Silent until a window host installs a real device.
         runtime.Services.Set<IAudioBackend>(new NullAudioBackend());

@@ -1,3 +1,5 @@
+using Troven.Engine.Persistence;
+
 namespace Modules.App;
 
 /// <summary>What a run of the game is started with, whatever the host.</summary>
@@ -19,6 +21,9 @@ public sealed class GameOptions
 
     /// <summary>A menu to open as soon as the start screen is up ("pause" or "settings"), for screenshots of it; null for none.</summary>
     public string? OpenMenu { get; init; }
+
+    /// <summary>The player data to play with; null opens <c>preferences.json</c> in <see cref="DataDirectory"/>.</summary>
+    public Preferences? Preferences { get; init; }
 
     /// <summary>Open the start-up scene (and so the game); off for tools that open a scene of their own.</summary>
     public bool LoadStartupScene { get; init; } = true;
