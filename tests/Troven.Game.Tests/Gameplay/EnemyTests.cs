@@ -25,7 +25,7 @@ public sealed class EnemyTests
               { "at": 78, "x": -2, "duration": 0.3 }, { "at": 82, "x": 2, "duration": 0.3 }, { "at": 80, "x": 0, "duration": 0.3 } ] }
             """));
         Entity enemy = run.Single<Enemy>();
-        var visits = new List<(int Point, Vector3 At)>();
+        var visits = new List<(int Point, Vector3 At, Vector3 Facing)>();
         int last = -1;
         for (int frame = 0; frame < 420; frame++)
         {
@@ -33,7 +33,7 @@ public sealed class EnemyTests
             int point = enemy.Get<IdleWalker>().walkInfoArrayPos;
             if (point != last)
             {
-                visits.Add((point, PositionOf(enemy)));
+                visits.Add((point, PositionOf(enemy), enemy.Get<ObjectView>().Transform!.Forward));
                 last = point;
             }
         }
@@ -44,6 +44,11 @@ public sealed class EnemyTests
         Assert.Equal(78f, visits[1].At.Z, 1);
         Assert.Equal(-2f, visits[2].At.X, 1);
         Assert.Equal(82f, visits[2].At.Z, 1);
+        // It walks facing where it goes, not backwards or sideways.
+        for (int v = 2; v < 7; v++)
+        {
+            Assert.True(Vector3.Dot(visits[v].Facing, Vector3.Normalize(visits[v].At - visits[v - 1].At)) > 0.9f, $"walk {v}");
+        }
         Assert.False(enemy.Has<ReactedTag>());
     }
 
@@ -111,11 +116,13 @@ public sealed class EnemyTests
         Assert.False(anims.Animator!.Enabled);
         Assert.All(anims.RagdollColliders, c => Assert.False(c.AttachedRigidbody!.IsKinematic));
 
-        // Thrown ahead of the runner and up, clear of its path for a moment.
+        // Thrown ahead of the runner and up, clear of its path for a moment, but not flung out of sight.
         Rigidbody pelvis = anims.RagdollPevlisCollider!.AttachedRigidbody!;
         Vector3 from = pelvis.Transform.Position;
         run.Host.Run(60);
-        Assert.True(pelvis.Transform.Position.Z > from.Z + 3f);
+        Vector3 thrown = pelvis.Transform.Position - from;
+        Assert.InRange(thrown.Z, 3f, 20f);
+        Assert.InRange(MathF.Abs(thrown.X), 0f, 5f);
         Assert.False(run.Has<EndLevelState>());
     }
 

@@ -100,6 +100,10 @@ public sealed class PodiumTests
         bool landedWhilePanelBehind = false;
         float lastCount = 0f;
         float lastShown = 0f;
+        // The bar the player watches only fills, and never past the count the signs have earned.
+        float lastBar = 0f;
+        bool barWentBack = false;
+        bool barPassedCount = false;
         Assert.True(run.Host.RunUntil(() =>
         {
             if (finish.FinalCountAmount != lastCount)
@@ -108,8 +112,12 @@ public sealed class PodiumTests
                 lastCount = finish.FinalCountAmount;
             }
             lastShown = finish.DisplayedCountAmount;
+            barWentBack |= run.CountSlider.Value < lastBar - 1e-4f;
+            barPassedCount |= run.CountSlider.Value > finish.FinalCountAmount + 1e-4f;
+            lastBar = run.CountSlider.Value;
             return run.Has<RoundCompletedState>();
         }, 20 * fps));
+        Assert.Equal((false, false), (barWentBack, barPassedCount));
 
         int[] expected = [.. signs.Split(',').Select(int.Parse)];
         Assert.Equal(expected, run.PodiumParts.finishGirlsAnimatorsArray.Select(g => g.StrValue));

@@ -1,6 +1,7 @@
 using Modules.EventGroup;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
+using Modules.Zorvek.Misc;
 using Modules.Zorvek.Model;
 using Troven.Engine.Haptics;
 
@@ -23,10 +24,10 @@ public sealed class RoadDrainTests
     }
 
     [Theory]
-    [InlineData("Ladder", BodyTypePart.LegLeft, BodyTypePart.LegRight, 0.5f, 0.25f, 0.1f)]
-    [InlineData("Crossbar", BodyTypePart.ArmLeft, BodyTypePart.ArmRight, 0.3f, 0.2f, 0.06f)]
+    [InlineData("Ladder", BodyTypePart.LegLeft, BodyTypePart.LegRight, 0.5f, 0.25f, 0.1f, PlayerAnimManager.LADDER_MOVE_ANIM_PARAM)]
+    [InlineData("Crossbar", BodyTypePart.ArmLeft, BodyTypePart.ArmRight, 0.3f, 0.2f, 0.06f, PlayerAnimManager.CROSSBAR_MOVE_ANIM_PARAM)]
     public void The_first_drain_follows_the_entry_delay_then_one_every_timeout(string type, BodyTypePart a, BodyTypePart b,
-        float delay, float timeout, float amount)
+        float delay, float timeout, float amount, string movement)
     {
         using var run = new RoadRun(RoadLevels.Straight(RoadLevels.Section("Normal", 0, 5) + "," + RoadLevels.Section(type, 5, 120)), drain: Drains);
         run.SetStrength(1f, 1f, 1f, 1f, 1f);
@@ -59,6 +60,8 @@ public sealed class RoadDrainTests
         }
         Assert.All(drains, d => Assert.Equal(amount, d.Pair, 4));
         Assert.All(drains, d => Assert.Equal(3f, d.Others, 4));
+        // The body climbs or hangs, and runs no more.
+        Assert.Equal((true, false), MovementAnims(run, movement, PlayerAnimManager.NORMAL_ROAD_MOVE_ANIM_PARAM));
     }
 
     [Fact]
@@ -72,6 +75,13 @@ public sealed class RoadDrainTests
         Assert.Equal(RoadType.Normal, run.Player.roadType);
         Assert.Equal(1.5f, run.Model.GetFullStrAmount(), 5);
         Assert.False(run.Has<Delay>());
+        Assert.Equal((true, false), MovementAnims(run, PlayerAnimManager.NORMAL_ROAD_MOVE_ANIM_PARAM, PlayerAnimManager.LADDER_MOVE_ANIM_PARAM));
+    }
+
+    private static (bool, bool) MovementAnims(RoadRun run, string on, string off)
+    {
+        Troven.Engine.Animation.Animator animator = run.Player.animationManager!.Animator!;
+        return (animator.GetBool(on), animator.GetBool(off));
     }
 
     [Fact]

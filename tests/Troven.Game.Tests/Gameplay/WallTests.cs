@@ -1,3 +1,4 @@
+using System.Numerics;
 using Modules.EventGroup;
 using Modules.UPhysics;
 using Modules.Zorvek.Components;
@@ -18,14 +19,15 @@ namespace Troven.Game.Tests.Gameplay;
 [Collection(GameProcessCollection.NAME)]
 public sealed class WallTests
 {
-    // Legs, arms, torso; the test costs are 1 for a full wall and 0.4 for a feet-high one.
+    // Legs, arms, torso; the test costs are 1 for a full wall and 0.4 for a feet-high one. The runner strikes
+    // off the wall's middle, on either side.
     [Theory]
-    [InlineData("FullSize", 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.3f, 0.3f)]
-    [InlineData("OnlyFeet", 0.3f, 0.3f, 0f, 0f, 0f, 0.1f, 0.1f)]
-    public void A_paid_wall_bursts_and_the_runner_carries_on(string size, float legL, float legR, float armL, float armR, float torso,
+    [InlineData("FullSize", 1.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.3f, 0.3f)]
+    [InlineData("OnlyFeet", -1.5f, 0.3f, 0.3f, 0f, 0f, 0f, 0.1f, 0.1f)]
+    public void A_paid_wall_bursts_and_the_runner_carries_on(string size, float x, float legL, float legR, float armL, float armR, float torso,
         float legLAfter, float legRAfter)
     {
-        using var run = new WallEnemyRun(Straight(Wall(30, size)));
+        using var run = new WallEnemyRun(Straight(Wall(30, size), playerX: x));
         run.SetStrength(legL, legR, armL, armR, torso);
         run.StartRun();
         Entity wall = run.Single<Wall>();
@@ -34,8 +36,7 @@ public sealed class WallTests
         // The bricks around the impact are blown away from it, the far ones get nothing; all are loose now.
         Rigidbody[] bricks = wall.Get<Wall>().wallPeaceRBs;
         Assert.All(bricks, b => Assert.False(b.IsKinematic));
-        Assert.Contains(bricks, b => b.Velocity.Length() > 1f);
-        Assert.Contains(bricks, b => b.Velocity.Length() < 1e-3f);
+        AssertBlownFromOnePointAtTheRunner(run, bricks);
         run.Host.Step();
         Assert.Equal(1, run.Probe.StrChangedFrames);
         Assert.Equal(legLAfter, run.Strength(BodyTypePart.LegLeft), 3);
@@ -49,6 +50,19 @@ public sealed class WallTests
         Assert.True(run.Host.RunUntil(() => bricks.All(b => b.IsDestroyed), 120));
         Assert.True(run.RunTo(40f));
         Assert.False(run.Has<EndLevelState>());
+    }
+
+    // Each blown brick got (its position - the impact) × the force amount: all of them point back to one
+    // impact, where the runner struck, and exactly the bricks within the force radius of it were blown.
+    private static void AssertBlownFromOnePointAtTheRunner(WallEnemyRun run, Rigidbody[] bricks)
+    {
+        Rigidbody[] blown = [.. bricks.Where(b => b.Velocity.Length() > 1e-3f)];
+        Assert.NotEmpty(blown);
+        Vector3 impact = blown[0].Transform.Position - blown[0].Velocity * blown[0].Mass / run.Wall.addForceAmount;
+        Assert.All(blown, b => Assert.True(Vector3.Distance(impact, b.Transform.Position - b.Velocity * b.Mass / run.Wall.addForceAmount) < 0.01f));
+        Assert.InRange(MathF.Abs(impact.X - run.Runner.Position.X), 0f, 0.5f);
+        Assert.InRange(MathF.Abs(impact.Z - run.Runner.Position.Z), 0f, 1.5f);
+        Assert.All(bricks, b => Assert.Equal(Vector3.Distance(b.Transform.Position, impact) <= run.Wall.addForceRadius, blown.Contains(b)));
     }
 
     [Fact]

@@ -86,9 +86,12 @@ public sealed class AdditiveSceneSpawnerTests
         Assert.Equal("Game,Level_one", LoadedScenes());
         Assert.Equal(["A", "B", "Nested"], BoundObjects().Select(o => o.Name).Order());
         Assert.Null(_runtime.Scenes.GetSceneByName("Level_one")!.RootObjects[0].Transform.Find("Off")!.SceneObject.GetBehaviour<EntityRef>());
-        // From the grace band (up to 0.2) straight into the load band (0.5 to 1): there was nothing to unload.
-        Assert.All(_view.Progress, p => Assert.True(p.Progress <= AdditiveSceneLoadSpawner.GRACE_TIME || p.Progress >= 0.5f, $"{p.Progress}"));
-        Assert.Contains(_view.Progress, p => p.Progress >= 0.5f);
+        // From the grace band (0 to 0.2) straight into the load band (0.5 to 1): there was nothing to unload.
+        float[] bar = [.. _view.Progress.Select(p => p.Progress)];
+        Assert.Equal(bar.Order(), bar);
+        Assert.InRange(bar[0], 0f, 0.05f);
+        Assert.All(bar, p => Assert.True(p <= AdditiveSceneLoadSpawner.GRACE_TIME || p >= 0.5f, $"{p}"));
+        Assert.InRange(bar[^1], 0.5f, 1f);
         Assert.Equal((1, 1), (_view.Shows, _view.Hides));
     }
 
@@ -163,14 +166,17 @@ public sealed class AdditiveSceneSpawnerTests
     }
 
     [Theory]
-    [InlineData(0, "a")]
-    [InlineData(1, "b")]
-    [InlineData(2, "c")]
-    [InlineData(3, "b|c")]
-    [InlineData(4, "b|c")]
-    public void Past_the_list_the_scenes_from_the_shuffle_start_come_back_in_shuffled_cycles(int level, string names)
+    [InlineData(1, 0, "a")]
+    [InlineData(1, 1, "b")]
+    [InlineData(1, 2, "c")]
+    [InlineData(1, 3, "b|c")]
+    [InlineData(1, 4, "b|c")]
+    // A shuffle start outside the list takes every scene into the cycles.
+    [InlineData(3, 3, "a|b|c")]
+    [InlineData(-1, 3, "a|b|c")]
+    public void Past_the_list_the_scenes_from_the_shuffle_start_come_back_in_shuffled_cycles(int start, int level, string names)
     {
-        var config = new AdditiveSceneModeSpawnConfig { ShuffleStartId = 1, SceneNames = ["a", "b", "c"] };
+        var config = new AdditiveSceneModeSpawnConfig { ShuffleStartId = start, SceneNames = ["a", "b", "c"] };
         config.Init(new Troven.Engine.Persistence.Preferences(Path.Combine(Path.GetTempPath(), $"troven-scenes-{Guid.NewGuid():N}.json")), new Random(1));
         Assert.Contains(config.GetWithShuffle(level), names.Split('|'));
     }
