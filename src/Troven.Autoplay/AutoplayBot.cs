@@ -144,6 +144,12 @@ public sealed class AutoplayBot : IInputSource
             _down = false;
             return;
         }
+        if (_runtime.Time.TimeScale == 0f)
+        {
+            // Paused (someone pressed the pause key at the window): a thumb holds still over the pause menu,
+            // so it neither steers nor lands on one of its buttons.
+            return;
+        }
 
         if (_releaseIn > 0)
         {

@@ -19,7 +19,8 @@ public sealed class CommandLine
           --size WxH            window size (default 1280x720)
           --fullscreen          start fullscreen (F11 toggles)
           --frame-time S        in the window, advance the clock S seconds a frame (repeatable screenshots)
-          --show MENU           open a menu once the start screen is up (pause or settings), for a screenshot
+          --show MENU           open a menu (pause or settings) for a screenshot: with --frames shortly
+                                before the last frame, else once the start screen is up
           --perf                print frame-time and allocation figures at exit
           --record FILE         write a replay of this run to FILE
           --replay FILE         play a replay back (in a window, or --headless) and check its lines

@@ -25,6 +25,9 @@ public static class Program
     /// <summary>Exit code of a wrong command line.</summary>
     public const int EXIT_USAGE = 2;
 
+    /// <summary>Frames a menu opened with <c>--show</c> gets before the last one, to finish coming in.</summary>
+    public const int SHOW_SETTLE_FRAMES = 40;
+
     public const string SAMPLES_HINT = "the demo scenes and benchmarks are in the samples project: dotnet run --project samples/Troven.Samples -c Release -- ";
 
     public static int Main(string[] args) => Run(args, samples: null);
@@ -141,6 +144,8 @@ public static class Program
             // A replay plays on a copy of the player data it was recorded with, and never saves: playing
             // someone's run must not change anyone's progress.
             Preferences = replay != null ? PreferencesOf(replay) : null,
+            // With a frame count the menu opens in time to have settled in the last frame's screenshot.
+            OpenMenuAtFrame = cl.Show != null && cl.Frames is int frames ? Math.Max(1, frames - SHOW_SETTLE_FRAMES) : null,
         };
         Runtime runtime = GameBootstrap.CreateRuntime(options);
         // What the recorded run starts from, before its first frame changes anything.

@@ -66,11 +66,12 @@ public static class GameScenes
         actions.Game = startup;
         pause.Overlay = PauseMenuScreen.Build(pauseObject, actions);
         pause.SettingsOverlay = SettingsScreen.Build(pauseObject, pause);
-        if (scene.Runtime.Services.Get<GameOptions>()?.OpenMenu is { } menu)
+        if (scene.Runtime.Services.Get<GameOptions>() is { OpenMenu: { } menu } options)
         {
             OpenMenuOnStart open = pauseObject.AddBehaviour<OpenMenuOnStart>();
             open.Actions = actions;
             open.Menu = menu;
+            open.AtFrame = options.OpenMenuAtFrame;
         }
 
         // Screens are copied under the UI root from their switched-off templates when first asked for.

@@ -19,11 +19,14 @@ public sealed class GameOptions
 
     public bool Headless { get; init; } = true;
 
-    /// <summary>A menu to open as soon as the start screen is up ("pause" or "settings"), for screenshots of it; null for none.</summary>
-    public string? OpenMenu { get; init; }
-
     /// <summary>The player data to play with; null opens <c>preferences.json</c> in <see cref="DataDirectory"/>.</summary>
     public Preferences? Preferences { get; init; }
+
+    /// <summary>A menu to open ("pause" or "settings"), for screenshots of it; null for none.</summary>
+    public string? OpenMenu { get; init; }
+
+    /// <summary>The frame <see cref="OpenMenu"/> opens at; null opens it once the first start screen has settled.</summary>
+    public int? OpenMenuAtFrame { get; init; }
 
     /// <summary>Open the start-up scene (and so the game); off for tools that open a scene of their own.</summary>
     public bool LoadStartupScene { get; init; } = true;

@@ -4,8 +4,9 @@ using Troven.Engine;
 namespace Modules.Zorvek.UI;
 
 /// <summary>
-/// Opens the pause menu, or the settings over it, once the first start screen is up and has settled, then
-/// goes: a way to show either for a screenshot from the command line without a hand on the keys.
+/// Opens the pause menu, or the settings over it, at a given frame or else once the first start screen is up
+/// and has settled, then goes: a way to show either for a screenshot from the command line without a hand on
+/// the keys, over the start screen or in the middle of a run the bot plays.
 /// </summary>
 public sealed class OpenMenuOnStart : Behaviour
 {
@@ -18,6 +19,7 @@ public sealed class OpenMenuOnStart : Behaviour
     private PauseMenuActions? _actions;
     private string _menu = PAUSE;
     private float _upSince = float.NaN;
+    private int? _atFrame;
 
     public PauseMenuActions? Actions
     {
@@ -32,9 +34,28 @@ public sealed class OpenMenuOnStart : Behaviour
         set => _menu = value;
     }
 
+    /// <summary>The frame to open at; null waits for the start screen.</summary>
+    public int? AtFrame
+    {
+        get => _atFrame;
+        set => _atFrame = value;
+    }
+
     protected override void Update()
     {
-        if (_actions?.Pause is not { } pause || !_actions.IsStartScreenUp)
+        if (_actions?.Pause is not { } pause)
+        {
+            return;
+        }
+        if (_atFrame is int frame)
+        {
+            if (Runtime.Time.FrameCount >= frame)
+            {
+                Open(pause);
+            }
+            return;
+        }
+        if (!_actions.IsStartScreenUp)
         {
             return;
         }
@@ -46,6 +67,11 @@ public sealed class OpenMenuOnStart : Behaviour
         {
             return;
         }
+        Open(pause);
+    }
+
+    private void Open(PauseController pause)
+    {
         pause.Pause();
         if (_menu == SETTINGS)
         {
