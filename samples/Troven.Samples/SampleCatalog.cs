@@ -8,15 +8,16 @@ using Troven.Desktop;
 
 namespace Troven.Samples;
 
-/// <summary>The demo scenes (the renderer's test scene, the characters) and the render benchmark.</summary>
+/// <summary>The demo scenes (the renderer's test scene, the characters), the render benchmark and the level-arrival benchmark.</summary>
 public sealed class SampleCatalog : ISampleCatalog
 {
     public const string RENDER_TEST = "render-test";
     public const string RENDER_BENCH = "render";
+    public const string ARRIVAL_BENCH = "arrivals";
 
     public IReadOnlyList<string> SceneNames { get; } = [RENDER_TEST, CharacterDemoScene.NAME];
 
-    public IReadOnlyList<string> BenchNames { get; } = [RENDER_BENCH];
+    public IReadOnlyList<string> BenchNames { get; } = [RENDER_BENCH, ARRIVAL_BENCH];
 
     public void RegisterScene(Runtime runtime, string name)
     {
@@ -37,6 +38,7 @@ public sealed class SampleCatalog : ISampleCatalog
     public int RunBench(string name, HostOptions options) => name switch
     {
         RENDER_BENCH => RenderBench.Run(options),
+        ARRIVAL_BENCH => ArrivalBench.Run(options),
         _ => throw new ArgumentException($"no benchmark \"{name}\"", nameof(name)),
     };
 

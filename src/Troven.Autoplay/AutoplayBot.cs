@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Modules.App;
 using Modules.EventGroup;
@@ -99,6 +100,9 @@ public sealed class AutoplayBot : IInputSource
 
     public IReadOnlyList<LevelResult> Results => _reporter.Results;
 
+    /// <summary>Stopwatch ticks the bot has spent deciding, in total: a profiler tells the bot's share of a frame from the game's.</summary>
+    public long DecisionTicks { get; private set; }
+
     /// <summary>
     /// Puts a bot in charge of the runtime's pointer, with a reporter that ends the run after
     /// <paramref name="maxLevels"/> results; <paramref name="seed"/> seeds the human mode's aim.
@@ -123,7 +127,9 @@ public sealed class AutoplayBot : IInputSource
             frame.ScreenWidth = _runtime.ScreenWidth;
             frame.ScreenHeight = _runtime.ScreenHeight;
         }
+        long start = Stopwatch.GetTimestamp();
         Decide(frame.ScreenWidth, frame.ScreenHeight);
+        DecisionTicks += Stopwatch.GetTimestamp() - start;
         frame.Touches.Clear();
         frame.MouseButtonDown = _down;
         frame.MousePosition = _pointer;

@@ -178,7 +178,8 @@ public static class Program
                 _ => AutoplayMode.Smart,
             };
             levels = cl.Levels ?? DefaultLevelCount(runtime);
-            AutoplayBot.Install(runtime, mode, levels.Value, Report, options.Seed);
+            AutoplayBot bot = AutoplayBot.Install(runtime, mode, levels.Value, Report, options.Seed);
+            perf?.MeasureBot(() => bot.DecisionTicks);
         }
         else if ((cl.RecordPath ?? cl.ReplayPath) != null)
         {
@@ -201,6 +202,10 @@ public static class Program
             if (cl.Headless)
             {
                 var host = new HeadlessHost(runtime);
+                if (perf != null)
+                {
+                    host.FrameEnded += _ => perf.EndFrame();
+                }
                 if (playback != null)
                 {
                     host.FrameStarting += _ => host.FrameSeconds = playback.NextFrameSeconds;
@@ -222,6 +227,7 @@ public static class Program
                     // A player who left the game fullscreen finds it fullscreen from the first frame.
                     host.Fullscreen |= runtime.Services.Get<PlayerSettings>()?.Fullscreen == true;
                 }
+                host.FramePresented = perf != null ? perf.EndFrame : null;
                 exit = RaylibHost.Run(runtime, host);
             }
         }

@@ -37,4 +37,10 @@ public sealed class HostOptions
 
     /// <summary>Four-sample anti-aliasing of the window.</summary>
     public bool Msaa { get; set; } = true;
+
+    /// <summary>
+    /// Called after each frame is drawn and handed to the screen, before the host waits out the rest of the
+    /// frame's time for a target frame rate: the moment a profiler takes the frame's whole cost.
+    /// </summary>
+    public Action? FramePresented { get; set; }
 }

@@ -54,12 +54,14 @@ public static class RaylibHost
         {
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
-            int appliedFps = int.MinValue;
             int appliedVsync = runtime.Time.VSyncCount > 0 ? 1 : 0;
+            // The host paces the frames itself rather than raylib inside EndDrawing, so the time a frame
+            // costs and the time it waits for its turn can be told apart.
+            SetTargetFPS(0);
             int frame = 0;
             while (!WindowShouldClose() && !runtime.QuitRequested && (options.MaxFrames == null || frame < options.MaxFrames))
             {
-                ApplyFramePacing(runtime, ref appliedFps, ref appliedVsync);
+                ApplyVSync(runtime, ref appliedVsync);
                 if (IsKeyPressed(KeyboardKey.F11))
                 {
                     window.SetFullscreen(!window.IsFullscreen);
@@ -97,6 +99,8 @@ public static class RaylibHost
                     DrawFrame(runtime);
                     EndDrawing();
                 }
+                options.FramePresented?.Invoke();
+                WaitForTurn(runtime, clock, now);
             }
             if (options.ScreenshotPath != null && !shotTaken)
             {
@@ -172,7 +176,22 @@ public static class RaylibHost
         runtime.Render();
     }
 
-    private static void ApplyFramePacing(Runtime runtime, ref int appliedFps, ref int appliedVsync)
+    /// <summary>With a target frame rate, waits until the frame that began at <paramref name="frameStart"/> has lasted its share.</summary>
+    private static void WaitForTurn(Runtime runtime, Stopwatch clock, double frameStart)
+    {
+        int fps = runtime.Time.TargetFrameRate;
+        if (fps <= 0)
+        {
+            return;
+        }
+        double left = 1.0 / fps - (clock.Elapsed.TotalSeconds - frameStart);
+        if (left > 0)
+        {
+            WaitTime(left);
+        }
+    }
+
+    private static void ApplyVSync(Runtime runtime, ref int appliedVsync)
     {
         int vsync = runtime.Time.VSyncCount > 0 ? 1 : 0;
         if (vsync != appliedVsync)
@@ -186,13 +205,6 @@ public static class RaylibHost
                 ClearWindowState(ConfigFlags.VSyncHint);
             }
             appliedVsync = vsync;
-        }
-        // A target rate wins; without one, vsync paces the loop, or it runs flat out.
-        int fps = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 0;
-        if (fps != appliedFps)
-        {
-            SetTargetFPS(fps);
-            appliedFps = fps;
         }
     }
 }
