@@ -100,6 +100,16 @@ public sealed class AutoplayBot : IInputSource
 
     public IReadOnlyList<LevelResult> Results => _reporter.Results;
 
+    /// <summary>Times the bot has read the whole route ahead.</summary>
+    public int RoutePlans => _pilot.Plans;
+
+    /// <summary>Reads the whole route every frame instead of when something on it changes; for checking the one against the other.</summary>
+    public bool ReadsRouteEveryFrame
+    {
+        get => _pilot.ReadsEveryFrame;
+        set => _pilot.ReadsEveryFrame = value;
+    }
+
     /// <summary>Stopwatch ticks the bot has spent deciding, in total: a profiler tells the bot's share of a frame from the game's.</summary>
     public long DecisionTicks { get; private set; }
 

@@ -16,6 +16,14 @@ namespace Troven.Autoplay;
 /// pick-ups and coins are worth a swerve, and where the guards and chasers stand. It only decides where to be
 /// sideways; the bot turns that into drags.
 /// </summary>
+/// <remarks>
+/// Reading the whole route is done again only when something on it changes: the runner passes onto another
+/// spline, a thing is collected or beaten, the body's strength changes, the route grows at its far end, or,
+/// while a fork ahead is still open, the runner passes a thing or a section edge that the fork's choice
+/// counts, or one comes into view. In between, the same route and the same things serve every frame, moved closer by the distance
+/// run, which gives what reading them again would; only the moving enemies are looked at each frame, and
+/// only those near enough to matter.
+/// </remarks>
 public sealed class AutoplayPilot
 {
     private const float PICK_HORIZON = 45f;
@@ -27,6 +35,12 @@ public sealed class AutoplayPilot
     private const float COIN_VALUE = 0.05f;
     private const float URGENT = 4f;
     private const float SIDE_MARGIN = 0.6f;
+    // An enemy further than this from the runner cannot stand within the watched stretch of road ahead.
+    private const float ENEMY_NEAR = ENEMY_WATCH + 16f;
+    // Things up to this far behind the runner still count as on its road.
+    private const float BEHIND = 2f;
+    // Wide enough for every place a thing is taken to stand on the road (4 m aside, 2 m along), with margin.
+    private const float GRID_RADIUS = 8f;
 
     // Enum.GetValues makes a new array on every call; the planner asks for the parts several times a frame.
     private static readonly BodyTypePart[] _bodyParts = Enum.GetValues<BodyTypePart>();
@@ -46,8 +60,19 @@ public sealed class AutoplayPilot
     private readonly float _reaction;
     private readonly float _commitment;
     private RoadPlace? _lastChosen;
+    private readonly List<(SplinePath Spline, SplineSample Sample)> _near = new();
     private float[] _best = new float[64];
     private World? _world;
+    private SplineProximityGrid? _grid;
+
+    // The plan: the route and what stands on it as read at _planDistance along _planSpline.
+    private readonly List<Leg> _planRoute = new();
+    private readonly List<Item> _planItems = new();
+    private readonly float[] _planStrength = new float[_bodyParts.Length];
+    private SplinePath? _planSpline;
+    private float _planDistance;
+    private float _replanAt;
+    private int _planUncollected;
 
     /// <summary>
     /// A pilot that reads the road up to <paramref name="viewDistance"/> metres ahead (everything beyond is
@@ -71,7 +96,142 @@ public sealed class AutoplayPilot
         _roads.Clear();
         _junctions.Clear();
         _sections.Clear();
+        _grid = null;
+        _planSpline = null;
+        _planRoute.Clear();
+        _planItems.Clear();
     }
+
+    /// <summary>Times the whole route has been read.</summary>
+    public int Plans { get; private set; }
+
+    /// <summary>
+    /// Reads the whole route every frame instead of keeping a plan: slower, and what the kept plan must
+    /// decide the same as.
+    /// </summary>
+    public bool ReadsEveryFrame { get; set; }
+
+    // ---- when to read the route again -----------------------------------------------------------------
+
+    private bool NeedsPlan(World world, LevelDataHolder model, SplinePath spline, float d)
+    {
+        if (_planSpline != spline || d < _planDistance || d > _replanAt || Uncollected(world) != _planUncollected)
+        {
+            return true;
+        }
+        for (int i = 0; i < _bodyParts.Length; i++)
+        {
+            if (model.BodyPartsDict[_bodyParts[i]].Actual != _planStrength[i])
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Plan(World world, LevelDataHolder model, GameSettings settings, SplinePath spline, float d)
+    {
+        Plans++;
+        BuildRoute(model, settings, spline, d);
+        CollectItemsOn(_route);
+        _planRoute.Clear();
+        _planRoute.AddRange(_route);
+        _planItems.Clear();
+        _planItems.AddRange(_items);
+        _planSpline = spline;
+        _planDistance = d;
+        _planUncollected = Uncollected(world);
+        for (int i = 0; i < _bodyParts.Length; i++)
+        {
+            _planStrength[i] = model.BodyPartsDict[_bodyParts[i]].Actual;
+        }
+        _replanAt = d + NextChange(spline, d);
+    }
+
+    /// <summary>
+    /// How much further the runner can go before the plan no longer holds: a leg joins the far end of the
+    /// route, the junction ahead is reached, or, while a fork ahead is still open, a thing or a section edge
+    /// that its choice counts falls behind or comes into view, or the fork comes close enough to be kept.
+    /// </summary>
+    private float NextChange(SplinePath spline, float d)
+    {
+        float next = float.MaxValue;
+        Leg last = _route[^1];
+        float end = last.Offset + last.To - last.From;
+        float horizon = MathF.Min(PLAN_HORIZON, _view);
+        if (end >= horizon)
+        {
+            next = end - horizon;
+        }
+        if (JunctionAfter(spline, d) is { } junction)
+        {
+            next = MathF.Min(next, (float)spline.DistanceAtPoint(junction.Connections[0].PointIndex) - d + 0.01f);
+        }
+        bool open = false;
+        foreach (Leg leg in _route)
+        {
+            float forkAhead = leg.Offset + leg.To - leg.From;
+            if (leg.ForkSide != 0 && forkAhead >= FORK_COMMIT)
+            {
+                open = true;
+                next = MathF.Min(next, forkAhead - FORK_COMMIT);
+            }
+        }
+        if (!open)
+        {
+            return MathF.Max(next, 0f);
+        }
+        foreach (Item it in _items)
+        {
+            next = Sooner(next, it.Ahead);
+            next = Sooner(next, it.Ahead - _view);
+        }
+        foreach (Leg leg in _route)
+        {
+            if (!_sections.TryGetValue(leg.Spline, out List<Stretch>? stretches))
+            {
+                continue;
+            }
+            foreach (Stretch st in stretches)
+            {
+                float start = leg.Offset + st.From - leg.From;
+                float stop = leg.Offset + st.To - leg.From;
+                next = Sooner(Sooner(next, start), stop);
+                next = Sooner(Sooner(next, start - _view), stop - _view);
+            }
+        }
+        return MathF.Max(next, 0f);
+    }
+
+    // The nearer of a change already due and one at `at` metres on, if that lies ahead (one at or behind the runner has happened).
+    private static float Sooner(float next, float at) => at > 0f && at < next ? at : next;
+
+    /// <summary>The plan moved to the runner <paramref name="d"/> along the same spline: everything on it is that much nearer.</summary>
+    private void Advance(float d)
+    {
+        float run = d - _planDistance;
+        _route.Clear();
+        for (int i = 0; i < _planRoute.Count; i++)
+        {
+            Leg leg = _planRoute[i];
+            _route.Add(i == 0 ? leg with { From = d } : leg with { Offset = leg.Offset - run });
+        }
+        _items.Clear();
+        foreach (Item it in _planItems)
+        {
+            float ahead = it.Ahead - run;
+            if (ahead >= -BEHIND)
+            {
+                _items.Add(it with { Ahead = ahead });
+            }
+        }
+    }
+
+    private int Uncollected(World world) =>
+        world.GetFilter<Filter<StrCollectable, ObjectView>.Without<CollectedTag>>().Count +
+        world.GetFilter<Filter<GoldCollectable, ObjectView>.Without<CollectedTag>>().Count +
+        world.GetFilter<Filter<Wall, ObjectView>.Without<CollectedTag>>().Count +
+        world.GetFilter<Filter<Enemy, ObjectView>.Without<CollectedTag>>().Count;
 
     /// <summary>The sideways offset to be at now.</summary>
     public float ChooseLateral(World world, LevelDataHolder model, GameSettings settings, SplineFollower follower,
@@ -84,8 +244,15 @@ public sealed class AutoplayPilot
         float speed = MathF.Max(follower.FollowSpeed, 1f);
         _world = world;
         EnsureMap(world, spline);
-        BuildRoute(model, settings, spline, d);
-        CollectItems(world);
+        if (ReadsEveryFrame || NeedsPlan(world, model, spline, d))
+        {
+            Plan(world, model, settings, spline, d);
+        }
+        else
+        {
+            Advance(d);
+        }
+        CollectEnemies(world, follower.Transform.Position);
 
         _costs.Clear();
         TallyRoute(settings, 0f, MathF.Min(PLAN_HORIZON, _view), _costs);
@@ -287,6 +454,7 @@ public sealed class AutoplayPilot
         {
             _roads.Add(current);
         }
+        _grid = new SplineProximityGrid(_roads, GRID_RADIUS);
         Filter<RoadSegment, ObjectView> segments = world.GetFilter<Filter<RoadSegment, ObjectView>>();
         foreach (int i in segments)
         {
@@ -333,9 +501,14 @@ public sealed class AutoplayPilot
     {
         RoadPlace? best = null;
         float bestError = float.MaxValue;
-        foreach (SplinePath spline in _roads)
+        if (_grid is not { IsCurrent: true })
         {
-            SplineSample s = spline.Project(p);
+            _grid = new SplineProximityGrid(_roads, GRID_RADIUS);
+        }
+        // Only splines passing near can take the thing: the grid gives each with the sample a whole projection would.
+        _grid.ProjectNear(p, _near);
+        foreach ((SplinePath spline, SplineSample s) in _near)
+        {
             Vector3 off = p - s.Position;
             float lateral = Vector3.Dot(off, s.Right);
             float along = MathF.Abs(Vector3.Dot(off, s.Direction));
@@ -463,16 +636,16 @@ public sealed class AutoplayPilot
 
     // ---- what lies on the route ----------------------------------------------------------------------
 
-    private void CollectItems(World world)
+    /// <summary>Where the enemies near the runner stand on its route now; they move, so this is read every frame.</summary>
+    private void CollectEnemies(World world, Vector3 runner)
     {
-        _world = world;
-        CollectItemsOn(_route);
         _enemies.Clear();
         Filter<Enemy, ObjectView>.Without<CollectedTag> enemies = world.GetFilter<Filter<Enemy, ObjectView>.Without<CollectedTag>>();
         foreach (int i in enemies)
         {
             Transform? t = enemies.Get2(i).Transform;
-            if (t == null || Project(t.Position, null) is not { } place || RouteAhead(place) is not { } ahead)
+            if (t == null || Vector3.DistanceSquared(t.Position, runner) > ENEMY_NEAR * ENEMY_NEAR ||
+                Project(t.Position, null) is not { } place || RouteAhead(place) is not { } ahead || ahead > _view)
             {
                 continue;
             }
@@ -526,15 +699,17 @@ public sealed class AutoplayPilot
 
     private float? RouteAhead(RoadPlace place) => Ahead(_route, place);
 
-    /// <summary>How far along the route a place lies; null when off it, or out of sight beyond the view.</summary>
-    private float? Ahead(List<Leg> route, RoadPlace place)
+    /// <summary>
+    /// How far along the route a place lies; null when off it. Things beyond the view are kept too: everything
+    /// that reads them stops at the view, and the plan then holds them before they come into sight.
+    /// </summary>
+    private static float? Ahead(List<Leg> route, RoadPlace place)
     {
         foreach (Leg leg in route)
         {
-            if (leg.Spline == place.Spline && place.Distance >= leg.From - 2f && place.Distance <= leg.To + 0.01f)
+            if (leg.Spline == place.Spline && place.Distance >= leg.From - BEHIND && place.Distance <= leg.To + 0.01f)
             {
-                float ahead = leg.Offset + place.Distance - leg.From;
-                return ahead <= _view ? ahead : null;
+                return leg.Offset + place.Distance - leg.From;
             }
         }
         return null;

@@ -10,7 +10,7 @@ namespace Troven.Engine.Splines;
 /// </summary>
 /// <remarks>
 /// A snapshot of the splines' tables: a spline rebuilt afterwards (its points edited or its object moved) makes
-/// a query throw. Meant for building: the grid is made once, then asked thousands of times.
+/// a query throw (<see cref="IsCurrent"/> tells). Made once, then asked thousands of times.
 /// </remarks>
 public sealed class SplineProximityGrid
 {
@@ -75,6 +75,25 @@ public sealed class SplineProximityGrid
 
     /// <summary>How far from a query point a curve is still reported, in metres.</summary>
     public float Radius { get; }
+
+    /// <summary>
+    /// False once one of the splines changed since the grid was made (its points edited or its object moved):
+    /// queries would throw, and a caller that keeps a grid for long makes a new one.
+    /// </summary>
+    public bool IsCurrent
+    {
+        get
+        {
+            for (int s = 0; s < _splines.Length; s++)
+            {
+                if (_splines[s].BuildCount != _builds[s] || _splines[s].NeedsRebuild)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
 
     /// <summary>
     /// Projects <paramref name="point"/> onto every spline whose sampled curve passes within <see cref="Radius"/>

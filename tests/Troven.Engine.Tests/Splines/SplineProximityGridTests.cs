@@ -77,8 +77,10 @@ public class SplineProximityGridTests
         List<SplinePath> splines = Build("fork");
         var grid = new SplineProximityGrid(splines, RADIUS);
         var found = new List<(SplinePath Spline, SplineSample Sample)>();
+        Assert.True(grid.IsCurrent);
         splines[0].Transform.Position = new Vector3(1, 0, 0);
 
+        Assert.False(grid.IsCurrent);
         Assert.Throws<InvalidOperationException>(() => grid.ProjectNear(new Vector3(0, 0, 5), found));
     }
 
