@@ -63,10 +63,25 @@ public sealed class PauseMenuRunTests : IDisposable
     }
 
     [Fact]
-    public void The_pad_starts_the_run_and_the_pause_menu_restarts_it_and_leaves_it_for_the_start_screen()
+    public void The_start_screen_opens_the_settings_the_pad_starts_the_run_and_the_pause_menu_restarts_it_and_leaves_it()
     {
         Assert.True(_host.RunUntil(() => _runtime.Scenes.ActiveScene?.FindBehaviour<PauseMenuActions>()?.IsStartScreenUp == true, 600));
         _host.Run(SETTLE);
+        // From the call to start, up reaches the tiles at the top: the nearest is the settings tile.
+        Press(Key.Up);
+        Press(Key.Enter);
+        _host.Run(SETTLE);
+        Assert.True(Actions.Pause!.IsSettingsOpen);
+        Assert.False(Actions.Pause.IsPaused);
+        Press(Key.Escape);
+        _host.Run(SETTLE);
+        Assert.False(Actions.Pause.IsSettingsOpen);
+        Assert.False(Actions.Pause.IsPaused);
+        Assert.True(In<NextLevelState>());
+
+        // The focus stayed on the tile; the d-pad takes it back down to the call to start.
+        _input.GamepadButtonTapAt(_input.Frame, GamepadButton.DPadDown);
+        _host.Run(3);
         _input.GamepadButtonTapAt(_input.Frame, GamepadButton.A);
         _host.Run(60);
         Assert.True(In<GamePlayState>());
