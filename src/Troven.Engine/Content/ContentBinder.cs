@@ -31,12 +31,19 @@ public static class ContentBinder
         AllowTrailingCommas = true,
     };
 
-    /// <summary>Parses a content file's text; malformed JSON becomes a <see cref="ContentException"/> with its line.</summary>
+    /// <summary>
+    /// Parses a content file's text (a byte-order mark allowed); malformed JSON, text that is not UTF-8 and a
+    /// lone surrogate become a <see cref="ContentException"/> with the line and, for the text, the column.
+    /// </summary>
     public static JsonDocument Parse(ReadOnlyMemory<byte> utf8Json, string filePath)
     {
+        if (JsonText.FindFault(utf8Json.Span) is { } fault)
+        {
+            throw new ContentException(filePath, fault.JsonPath, fault.Describe(), fault.Line);
+        }
         try
         {
-            return JsonDocument.Parse(utf8Json, DocumentOptions);
+            return JsonDocument.Parse(JsonText.SkipBom(utf8Json), DocumentOptions);
         }
         catch (JsonException e)
         {
@@ -71,9 +78,26 @@ public static class ContentBinder
 
     /// <summary>
     /// Binds <paramref name="element"/> to a new value of <paramref name="type"/>; <paramref name="jsonPath"/> is
-    /// where the element sits in its file, so that errors in a part of a file name the full path.
+    /// where the element sits in its file, so that errors in a part of a file name the full path. A value
+    /// outside its <see cref="ValueRangeAttribute"/> is refused, unless <paramref name="outOfRange"/> is given:
+    /// then each such value is added to it, for a caller that puts a value of its own in place.
     /// </summary>
-    public static object? Bind(Type type, JsonElement element, string filePath, string jsonPath, JsonSerializerOptions options)
+    public static object? Bind(Type type, JsonElement element, string filePath, string jsonPath, JsonSerializerOptions options, List<RangeFault>? outOfRange = null)
+    {
+        object? bound = BindShape(type, element, filePath, jsonPath, options);
+        if (bound is not null && !type.IsPrimitive)
+        {
+            List<RangeFault> faults = ContentRanges.Find(bound, filePath, jsonPath);
+            if (outOfRange is null && faults.Count > 0)
+            {
+                throw faults[0].Error;
+            }
+            outOfRange?.AddRange(faults);
+        }
+        return bound;
+    }
+
+    private static object? BindShape(Type type, JsonElement element, string filePath, string jsonPath, JsonSerializerOptions options)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(filePath);

@@ -3,6 +3,9 @@ namespace Troven.Engine.Content;
 /// <summary>A content file that cannot be used, with the file, the JSON path and (when known) the line at fault.</summary>
 public sealed class ContentException : Exception
 {
+    private const int MAX_PATH_SHOWN = 160;
+    private const int MAX_REASON_SHOWN = 400;
+
     /// <summary>Creates the exception; the message names the file, the line when known, the path and the reason.</summary>
     public ContentException(string filePath, string jsonPath, string reason, int? line = null, Exception? innerException = null)
         : base(Format(filePath, jsonPath, reason, line), innerException)
@@ -36,6 +39,11 @@ public sealed class ContentException : Exception
         return line is null ? this : new ContentException(FilePath, JsonPath, Reason, line, InnerException);
     }
 
-    private static string Format(string filePath, string jsonPath, string reason, int? line) =>
-        line is null ? $"{filePath}: {jsonPath}: {reason}" : $"{filePath}: line {line}: {jsonPath}: {reason}";
+    // A file can hold names of any length; a message that repeats one whole floods the log and the screen.
+    private static string Format(string filePath, string jsonPath, string reason, int? line)
+    {
+        string path = JsonText.Cut(jsonPath, MAX_PATH_SHOWN);
+        string why = JsonText.Cut(reason, MAX_REASON_SHOWN);
+        return line is null ? $"{filePath}: {path}: {why}" : $"{filePath}: line {line}: {path}: {why}";
+    }
 }

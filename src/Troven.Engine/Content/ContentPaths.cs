@@ -69,7 +69,8 @@ public static class ContentPaths
         return IsInside(baseFolder, root) && IsInside(full, baseFolder) && full.Length > baseFolder.Length ? full : null;
     }
 
-    private static bool IsInside(string path, string folder)
+    /// <summary>True when <paramref name="path"/> is <paramref name="folder"/> or lies below it (both full paths).</summary>
+    public static bool IsInside(string path, string folder)
     {
         var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
         var prefix = Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;

@@ -27,59 +27,17 @@ public static class JsonLineLocator
         return null;
     }
 
-    private sealed class Frame(bool isArray, string path)
-    {
-        public bool IsArray { get; } = isArray;
-
-        public string Path { get; } = path;
-
-        public int Index { get; set; }
-    }
-
     private static long FindOffset(ReadOnlySpan<byte> utf8Json, string target)
     {
-        var reader = new Utf8JsonReader(utf8Json, ContentBinder.ReaderOptions);
-        var stack = new Stack<Frame>();
-        var propertyPath = JsonPathText.ROOT;
+        var walker = new JsonPathWalker(JsonText.SkipBom(utf8Json));
+        int bom = utf8Json.Length - JsonText.SkipBom(utf8Json).Length;
         try
         {
-            while (reader.Read())
+            while (walker.Read())
             {
-                switch (reader.TokenType)
+                if (walker.Path == target)
                 {
-                    case JsonTokenType.PropertyName:
-                        propertyPath = JsonPathText.Property(stack.Peek().Path, reader.GetString()!);
-                        if (propertyPath == target)
-                        {
-                            return reader.TokenStartIndex;
-                        }
-                        continue;
-                    case JsonTokenType.EndObject:
-                    case JsonTokenType.EndArray:
-                        stack.Pop();
-                        continue;
-                }
-                string valuePath;
-                if (stack.Count == 0)
-                {
-                    valuePath = JsonPathText.ROOT;
-                }
-                else if (stack.Peek().IsArray)
-                {
-                    var frame = stack.Peek();
-                    valuePath = JsonPathText.Index(frame.Path, frame.Index++);
-                }
-                else
-                {
-                    valuePath = propertyPath;
-                }
-                if (valuePath == target)
-                {
-                    return reader.TokenStartIndex;
-                }
-                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
-                {
-                    stack.Push(new Frame(reader.TokenType == JsonTokenType.StartArray, valuePath));
+                    return walker.TokenStartIndex + bom;
                 }
             }
         }

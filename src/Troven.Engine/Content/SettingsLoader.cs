@@ -35,28 +35,25 @@ public sealed class SettingsLoader
     public T Load<T>() where T : class => (T)Load(typeof(T));
 
     /// <summary>Reads and binds the settings of <paramref name="type"/> (for loaders that know their types only at run time).</summary>
-    /// <exception cref="ContentException">The file is missing, unreadable, malformed or does not fit <paramref name="type"/>.</exception>
-    public object Load(Type type)
+    /// <exception cref="ContentException">The file is missing, unreadable, not a regular file inside the folder, too large, malformed or does not fit <paramref name="type"/>.</exception>
+    public object Load(Type type) => Load(type, outOfRange: null);
+
+    /// <summary>
+    /// Like <see cref="Load(Type)"/>, but a value outside its <see cref="ValueRangeAttribute"/> is added to
+    /// <paramref name="outOfRange"/> (its error with the line) instead of refusing the file.
+    /// </summary>
+    public object Load(Type type, List<RangeFault>? outOfRange)
     {
         var path = PathFor(type);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException(path, "$", $"settings file for {type.Name} not found", innerException: e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, "$", $"cannot read the file: {e.Message}", innerException: e);
-        }
+        byte[] bytes = ContentFiles.Read(path, SettingsDirectory, $"settings file for {type.Name}");
         using var document = ContentBinder.Parse(bytes, path);
         try
         {
-            return ContentBinder.Bind(type, document.RootElement, path, JsonPathText.ROOT, _options)
+            var faults = outOfRange is null ? null : new List<RangeFault>();
+            object bound = ContentBinder.Bind(type, document.RootElement, path, JsonPathText.ROOT, _options, faults)
                 ?? throw new ContentException(path, "$", $"expected an object ({type.Name}), found null");
+            outOfRange?.AddRange(faults!.Select(f => f with { Error = f.Error.WithLineFrom(bytes) }));
+            return bound;
         }
         catch (ContentException e) when (e.Line is null)
         {
@@ -64,13 +61,16 @@ public sealed class SettingsLoader
         }
     }
 
-    /// <summary>Like <see cref="Load{T}"/>, but reports a problem as <paramref name="error"/> (file, line, path, reason) instead of throwing.</summary>
-    public bool TryLoad<T>([NotNullWhen(true)] out T? value, [NotNullWhen(false)] out string? error)
+    /// <summary>
+    /// Like <see cref="Load{T}"/>, but reports a problem as <paramref name="error"/> (file, line, path, reason)
+    /// instead of throwing; with <paramref name="outOfRange"/>, values out of range are added there instead.
+    /// </summary>
+    public bool TryLoad<T>([NotNullWhen(true)] out T? value, [NotNullWhen(false)] out string? error, List<RangeFault>? outOfRange = null)
         where T : class
     {
         try
         {
-            value = Load<T>();
+            value = (T)Load(typeof(T), outOfRange);
             error = null;
             return true;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Troven.Engine.Content;
 
 namespace Modules.CameraUtils;
 
@@ -12,20 +13,26 @@ namespace Modules.CameraUtils;
 public sealed class CameraRigConfiguration
 {
     /// <summary>Gameplay camera from the camera target, metres: up and behind the runner.</summary>
+    [ValueRange(-50, 50)]
     public Vector3 gameplayFollowOffset;
 
     /// <summary>Where the gameplay camera aims, from the camera target: a little up and ahead of the runner.</summary>
+    [ValueRange(-50, 50)]
     public Vector3 gameplayTrackedOffset;
 
     /// <summary>Finish camera from its target on the podium.</summary>
+    [ValueRange(-50, 50)]
     public Vector3 finishFollowOffset;
 
     /// <summary>Where the finish camera aims, from its target.</summary>
+    [ValueRange(-50, 50)]
     public Vector3 finishTrackedOffset;
 
     /// <summary>Follow time constant in seconds: a camera closes about two thirds of the gap to its spot in this time.</summary>
+    [ValueRange(0, 5)]
     public float followDamping;
 
     /// <summary>Seconds the brain blends between the cameras when a switch names no time of its own.</summary>
+    [ValueRange(0, 10)]
     public float defaultBlend;
 }

@@ -16,7 +16,7 @@ public static class ContentFixtures
 
     public struct Reward
     {
-        public int amount;
+        [ValueRange(0, 100)] public int amount;
         public SectionKind kind;
     }
 
@@ -31,9 +31,9 @@ public static class ContentFixtures
 
     public sealed class RunConfiguration
     {
-        public float endLevelDelay;
+        [ValueRange(0, 10)] public float endLevelDelay;
         public LevelEntry[] levels = [];
-        public Vector2 dragRange;
+        [ValueRange(-5, 5)] public Vector2 dragRange;
         public Vector4 tint;
         public Dictionary<string, int> prices = [];
         [DefaultValue(3)] public float lives;

@@ -17,6 +17,8 @@ public sealed class SettingsLoaderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    private static int IndexOf(byte[] text, string ascii) => text.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(ascii));
+
     [Fact]
     public void Binds_nested_arrays_enums_vectors_and_defaults()
     {
@@ -63,6 +65,12 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("\"skin_red\": 100", "\"skin_red\": 100, \"skin_red\": 1", "$.prices.skin_red", "key 'skin_red' is given twice", 16)]
     [InlineData("\"skin blue\": 250", "\"skin blue\": null", "$.prices['skin blue']", "expected an integer (int), found null", 16)]
     [InlineData("\"rewards\": []", "\"rewards\": [null]", "$.levels[0].rewards[0]", "expected an object (Reward), found null", 5)]
+    [InlineData("\"endLevelDelay\": 1.5", "\"endLevelDelay\": 11", "$.endLevelDelay", "11 is out of range (allowed: 0 to 10)", 3)]
+    [InlineData("\"dragRange\": [-2, 2]", "\"dragRange\": [-2, 9]", "$.dragRange", "y = 9 is out of range (allowed: -5 to 5)", 14)]
+    [InlineData("{ \"amount\": 7", "{ \"amount\": 700", "$.levels[1].rewards[1].amount", "700 is out of range (allowed: 0 to 100)", 10)]
+    [InlineData("\"name\": \"cliffs\"", "\"name\": \"cl\\ud800iffs\"", "$.levels[1].name", "the lone surrogate \\ud800 at column 18", 7)]
+    [InlineData("\"name\": \"cliffs\"", "\"name\": \"\\udc00\"", "$.levels[1].name", "the lone surrogate \\udc00 at column 16", 7)]
+    [InlineData("\"skin blue\": 250", "\"skin \\ud83d\": 250", "$.prices", "the lone surrogate \\ud83d", 16)]
     public void Rejects_bad_content_naming_file_path_and_line(string find, string replace, string jsonPath, string reason, int line)
     {
         Assert.Contains(find, RUN_CONFIGURATION_JSON);
@@ -93,6 +101,50 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.False(loader.TryLoad<RunConfiguration>(out _, out var error));
         Assert.Contains(FilePath, error);
         Assert.Contains("not found", error);
+    }
+
+    [Theory]
+    [InlineData(true, "\"name\": \"meadow\"")]
+    [InlineData(false, "\"name\": \"mea\\ud83d\\ude00dow\"")]
+    public void A_byte_order_mark_and_escaped_pairs_are_read_as_text(bool bom, string name)
+    {
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(RUN_CONFIGURATION_JSON.Replace("\"name\": \"meadow\"", name, StringComparison.Ordinal));
+        File.WriteAllBytes(FilePath, bom ? [0xEF, 0xBB, 0xBF, .. text] : text);
+
+        var config = new SettingsLoader(_dir, Options).Load<RunConfiguration>();
+
+        Assert.Equal(bom ? "meadow" : "mea\U0001F600dow", config.levels[0].name);
+    }
+
+    [Theory]
+    [InlineData("\"cliffs\"", 4, 7, 19, "$.levels[1].name")]
+    [InlineData("\"hard\"", 0, 18, 3, "$.subtitle")]
+    public void Text_that_is_not_utf8_is_refused_with_its_line_and_column(string before, int into, int line, int column, string jsonPath)
+    {
+        // A 0xFF byte inside a string, or between two fields; the file starts with a byte-order mark, which is not counted.
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(RUN_CONFIGURATION_JSON);
+        int at = IndexOf(text, before) + into;
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. text[..at], 0xFF, .. text[at..]]);
+
+        var error = Assert.Throws<ContentException>(new SettingsLoader(_dir, Options).Load<RunConfiguration>);
+
+        Assert.Equal((line, jsonPath), (error.Line, error.JsonPath));
+        Assert.Contains($"the text is not UTF-8 (byte 0xFF) at column {column}", error.Reason);
+    }
+
+    [Fact]
+    public void Values_out_of_range_can_be_collected_with_their_lines_instead_of_refusing_the_file()
+    {
+        File.WriteAllText(FilePath, RUN_CONFIGURATION_JSON.Replace("\"endLevelDelay\": 1.5", "\"endLevelDelay\": -1", StringComparison.Ordinal)
+            .Replace("{ \"amount\": 7", "{ \"amount\": 700", StringComparison.Ordinal));
+        var faults = new List<RangeFault>();
+
+        var config = (RunConfiguration)new SettingsLoader(_dir, Options).Load(typeof(RunConfiguration), faults);
+
+        Assert.Equal([("$.endLevelDelay", 3), ("$.levels[1].rewards[1].amount", 10)], faults.Select(f => (f.Error.JsonPath, f.Error.Line ?? 0)));
+        Assert.Equal(-1f, config.endLevelDelay);
+        ContentRanges.Restore(faults[0], new RunConfiguration { endLevelDelay = 2 });
+        Assert.Equal(2f, config.endLevelDelay);
     }
 
     [Fact]

@@ -60,6 +60,33 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(0.9f, settings.StrDecreaser.enemyEncounterDecreaseStrAmount);
     }
 
+    [Theory]
+    [InlineData("MovementConfiguration", "\"horizontalMoveSpeed\": 8", "\"horizontalMoveSpeed\": 0", "line 4: $.horizontalMoveSpeed: 0 is out of range (allowed: 1 to 50)")]
+    [InlineData("MovementConfiguration", "\"forwardNormalRoadMoveSpeed\": 9", "\"forwardNormalRoadMoveSpeed\": -9", "$.forwardNormalRoadMoveSpeed: -9 is out of range (allowed: 1 to 50)")]
+    [InlineData("FinishPodiumConfiguration", "\"rot180Dur\": 0.9", "\"rot180Dur\": 1e30", "line 8: $.rot180Dur: 1E+30 is out of range (allowed: 0 to 10)")]
+    [InlineData("GameConfiguration", "\"initialTrackedTargetOffsetV3\": [0, 1.2, 0]", "\"initialTrackedTargetOffsetV3\": [0, 1.2, 500]", "$.initialTrackedTargetOffsetV3: z = 500 is out of range (allowed: -20 to 20)")]
+    public void A_value_out_of_its_range_is_refused_on_its_own_and_the_shipped_value_used(string type, string good, string bad, string logged)
+    {
+        string shipped = Path.Combine(RepoContent(), GameSettings.SETTINGS_FOLDER, type + ".json");
+        string text = File.ReadAllText(shipped);
+        Assert.Contains(good, text);
+        // Saved with a byte-order mark, as some editors do: that alone is no fault.
+        File.WriteAllBytes(Path.Combine(_dir, type + ".json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text.Replace(good, bad, StringComparison.Ordinal))]);
+        using var log = new LogCapture(currentFlowOnly: true);
+
+        GameSettings settings = GameSettings.Load(_dir);
+
+        string error = Assert.Single(log.MessagesOf(LogLevel.Error), m => m.Contains(type + ".json", StringComparison.Ordinal));
+        Assert.Contains(logged, error);
+        Assert.Contains("using the value the game shipped with", error);
+        object loaded = typeof(GameSettings).GetProperties().Single(p => p.PropertyType.Name == type).GetValue(settings)!;
+        object builtIn = typeof(GameSettings).GetMethod(nameof(GameSettings.BuiltIn))!.MakeGenericMethod(loaded.GetType()).Invoke(null, null)!;
+        foreach (FieldInfo field in loaded.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            Assert.Equal(field.GetValue(builtIn), field.GetValue(loaded));
+        }
+    }
+
     [Fact]
     public void Missing_files_fall_back_to_the_shipped_ones()
     {

@@ -32,12 +32,51 @@ public sealed class MalformedLevelTests : IDisposable
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
 
-    [Fact]
-    public void TheFixtureItselfIsAGoodLevel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFixtureItselfIsAGoodLevel(bool byteOrderMark)
     {
-        File.WriteAllText(Path.Combine(_content, "levels", "good.json"), GOOD);
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(GOOD);
+        File.WriteAllBytes(Path.Combine(_content, "levels", "good.json"), byteOrderMark ? [0xEF, 0xBB, 0xBF, .. text] : text);
         AssetHandle handle = _loader.LoadNow("good");
         Assert.True(handle.Status == AssetStatus.Succeeded, handle.Error);
+    }
+
+    /// <summary>Levels that load but could not be played to their end, or would exhaust the machine.</summary>
+    public static TheoryData<string[], string[], string, string> Unplayable => new()
+    {
+        { ["\"player\": { \"spline\": \"main\", \"at\": 0 }"], ["\"player\": { \"spline\": \"side\", \"at\": 20 }"], "$.player.at", "at or past the finish" },
+        { ["\"finish\": { \"spline\": \"side\", \"at\": 20 }"], ["\"finish\": { \"spline\": \"main\", \"at\": 0 }"], "$.player.at", "at or past the finish" },
+        { ["\"finish\": { \"spline\": \"side\", \"at\": 20 }"], ["\"finish\": { \"spline\": \"main\", \"at\": 4 }"], "$.finish.at", "it needs at least 10 m" },
+        { ["{ \"spline\": \"main\", \"point\": 1 }, { \"spline\": \"side\", \"point\": 0 }"], ["{ \"spline\": \"main\", \"point\": 0 }, { \"spline\": \"side\", \"point\": 1 }"],
+            "$.finish", "along 'main' reaches its end at 60 m without meeting the finish" },
+        // A fork whose right branch leads to the finish and whose left one comes back to the start.
+        { ["[4,0,90]] }", "{ \"spline\": \"side\", \"point\": 0 } ] } ]", "\"finish\": { \"spline\": \"side\""],
+            ["[4,0,90]] }, { \"id\": \"far\", \"points\": [[0,0,60],[-4,0,90]] }",
+             "{ \"spline\": \"side\", \"point\": 0 }, { \"spline\": \"far\", \"point\": 0 } ] }, { \"connections\": [ { \"spline\": \"side\", \"point\": 1 }, { \"spline\": \"main\", \"point\": 0 } ] } ]",
+             "\"finish\": { \"spline\": \"far\""],
+            "$.junctions", "the road loops: from $.junctions[1] it comes back onto 'main'" },
+        { ["\"finish\": { \"spline\": \"side\", \"at\": 20 }"], ["\"cameraTargets\": [ { \"id\": 42 } ], \"finish\": { \"spline\": \"side\", \"at\": 20 }"], "$.cameraTargets[0].id", "camera id 42 names no camera (the cameras are 0, 1)" },
+        { ["\"at\": 20 }"], ["\"at\": 20, \"cameraId\": -1 }"], "$.finish.cameraId", "camera id -1 names no camera" },
+        { ["[4,0,90]"], ["[4,0,1e29]"], "$.splines[1].points[1]", "z = 1E+29 is out of range (allowed: -10000 to 10000)" },
+        { ["[4,0,90]"], ["[4,0,9000],[4,0,-9000],[8,0,9000]"], "$.splines[1]", "the road is longer than 20000 m" },
+        { ["\"pickups\": [ "], ["\"pickups\": [ " + string.Concat(Enumerable.Repeat("{ \"spline\": \"main\", \"at\": 10, \"part\": \"Torso\", \"amount\": 0.2 }, ", 1000))], "$.pickups", "1001 pick-ups; a level holds at most 1000" },
+        { ["\"pickups\": ["], ["\"gold\": [ " + string.Concat(Enumerable.Repeat("{ \"spline\": \"main\", \"from\": 1, \"to\": 59, \"spacing\": 0.5 }, ", 18)) + "], \"pickups\": ["], "$.gold[17]", "more than 2000 coins" },
+        { ["\"title\": \"t\""], ["\"title\": \"\\ud800\""], "$.title", "the lone surrogate \\ud800" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void ALevelThatCouldNotBePlayedToItsEndIsRefused(string[] good, string[] bad, string jsonPath, string reason)
+    {
+        string text = GOOD;
+        for (int i = 0; i < good.Length; i++)
+        {
+            Assert.Contains(good[i], text, StringComparison.Ordinal);
+            text = text.Replace(good[i], bad[i], StringComparison.Ordinal);
+        }
+        AFaultyFileFailsTheLoadNamingFilePathAndReason(GOOD, text, jsonPath, reason);
     }
 
     [Theory]
@@ -69,14 +108,19 @@ public sealed class MalformedLevelTests : IDisposable
     [InlineData("../settings/GameConfiguration")]
     [InlineData("/etc/passwd")]
     [InlineData("..")]
+    [InlineData("linked")]
     public void AnAddressThatLeavesTheContentFolderIsRefused(string address)
     {
+        string outside = Path.Combine(_content, "outside.json");
+        File.WriteAllText(outside, GOOD);
+        File.CreateSymbolicLink(Path.Combine(_content, "levels", "linked.json"), outside);
         using var log = new LogCapture(currentFlowOnly: true);
 
         AssetHandle handle = _loader.LoadNow(address);
 
         Assert.Equal(AssetStatus.Failed, handle.Status);
-        Assert.Contains("is refused", handle.Error, StringComparison.Ordinal);
-        Assert.True(log.Contains(LogLevel.Error, "is refused"));
+        string reason = address == "linked" ? "outside the content folder" : "is refused";
+        Assert.Contains(reason, handle.Error, StringComparison.Ordinal);
+        Assert.True(log.Contains(LogLevel.Error, reason));
     }
 }

@@ -26,6 +26,10 @@ public static class CoinBuilder
             ctx.CheckOffset(def.x, path + ".x");
             foreach (float at in Distances(ctx, def, path))
             {
+                if (n == LevelLimits.MAX_COINS)
+                {
+                    throw ctx.Fail(path, $"more than {LevelLimits.MAX_COINS} coins in the level with this entry; a level holds at most {LevelLimits.MAX_COINS}");
+                }
                 SplineSample s = ctx.SampleAt(def.spline, at, path);
                 Coin(parent, $"Coin_{n++}", s.Offset(new Vector2(def.x, 0f)), s.Rotation);
             }

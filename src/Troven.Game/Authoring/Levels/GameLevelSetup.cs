@@ -22,6 +22,9 @@ public static class GameLevelSetup
     public const int GAMEPLAY_CAMERA_ID = 0;
     public const int FINISH_CAMERA_ID = 1;
 
+    /// <summary>The ids of the virtual cameras the game scene has; a level may name only these.</summary>
+    public static readonly IReadOnlyList<int> CAMERA_IDS = [GAMEPLAY_CAMERA_ID, FINISH_CAMERA_ID];
+
     /// <summary>Builds it all in the scene being built and adds the spawner and camera providers to <paramref name="startup"/>.</summary>
     public static LevelSpawnerProvider Install(EcsStartup startup)
     {

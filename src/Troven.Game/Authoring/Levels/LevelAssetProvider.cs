@@ -36,24 +36,12 @@ public sealed class LevelAssetProvider : IAssetProvider
         string? path = PathOf(address);
         if (path == null)
         {
-            return Report($"level address \"{address}\" is refused: an address is a name inside content/{LEVELS_FOLDER} " +
+            return Report($"level address {JsonText.Quote(address)} is refused: an address is a name inside content/{LEVELS_FOLDER} " +
                 "(letters, digits, '_', '-', '.', '/' between folder names; no \"..\")");
         }
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return Report($"{path}: no level file for address \"{address}\"");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Report($"{path}: cannot read the level file: {e.Message}");
-        }
-        try
-        {
+            byte[] bytes = ContentFiles.Read(path, Path.Combine(_contentDirectory, LEVELS_FOLDER), $"level file for address {JsonText.Quote(address)}");
             LevelBuilder.Build(bytes, path, root);
             return null;
         }
@@ -61,11 +49,18 @@ public sealed class LevelAssetProvider : IAssetProvider
         {
             return Report(e.Message);
         }
+#pragma warning disable CA1031 // whatever a file makes the builder throw, it is this file's fault and its load fails with the reason
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            return Report($"{path}: the level could not be built ({e.GetType().Name}: {JsonText.Cut(e.Message, 300)})", e);
+        }
     }
 
-    private static string Report(string message)
+    /// <summary>Logs why the load fails, once (with the stack of an unexpected <paramref name="exception"/>), and gives the reason to the load.</summary>
+    private static string Report(string message, Exception? exception = null)
     {
-        Log.Error(TAG + message);
+        Log.Error(TAG + message + (exception is null ? "" : "\n" + exception));
         return message;
     }
 }

@@ -9,7 +9,7 @@ namespace Troven.Game.Authoring.Levels;
 
 /// <summary>
 /// Turns a level file into a template hierarchy under a root: road, sections, runner, pick-ups, coins, walls,
-/// enemies and the finish. Every reference and distance is checked; a fault is a <see cref="ContentException"/>
+/// enemies and the finish. Every reference and distance is checked, and the limits of <see cref="LevelLimits"/>; a fault is a <see cref="ContentException"/>
 /// naming the file and the JSON path.
 /// </summary>
 public static class LevelBuilder
@@ -38,8 +38,12 @@ public static class LevelBuilder
         var ctx = new LevelBuildContext(filePath, level, root);
         try
         {
+            LevelLimits.CheckCounts(ctx);
+            LevelLimits.CheckCameras(ctx, GameLevelSetup.CAMERA_IDS);
             RoadBuilder.BuildSplines(ctx);
+            LevelLimits.CheckRoadLength(ctx);
             RoadBuilder.BuildJunctions(ctx);
+            LevelLimits.CheckRoute(ctx);
             RoadBuilder.BuildSections(ctx);
             CharacterPlacer.BuildRunner(ctx);
             PickupBuilder.Build(ctx);

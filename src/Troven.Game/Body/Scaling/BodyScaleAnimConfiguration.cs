@@ -1,3 +1,5 @@
+using Troven.Engine.Content;
+
 namespace Modules.Zorvek.Data;
 
 /// <summary>
@@ -14,32 +16,42 @@ namespace Modules.Zorvek.Data;
 public sealed class BodyScaleAnimConfiguration
 {
     /// <summary>Leg scale at strength 0.</summary>
+    [ValueRange(0.1, 5)]
     public float legsScaleMinModifier;
 
     /// <summary>Leg scale at strength 1.</summary>
+    [ValueRange(0.1, 5)]
     public float legsScaleMaxModifier;
 
     /// <summary>Arm scale at strength 0.</summary>
+    [ValueRange(0.1, 5)]
     public float armsScaleMinModifier;
 
     /// <summary>Arm scale at strength 1.</summary>
+    [ValueRange(0.1, 5)]
     public float armsScaleMaxModifier;
 
     /// <summary>Torso scale at strength 0.</summary>
+    [ValueRange(0.1, 5)]
     public float torsoScaleMinModifier;
 
     /// <summary>Torso scale at strength 1.</summary>
+    [ValueRange(0.1, 5)]
     public float torsoScaleMaxModifier;
 
     /// <summary>How far past its target a growing (or unchanged) part swells before it settles.</summary>
+    [ValueRange(1, 3)]
     public float scaleUpSquishAnimAmount = 1.3f;
 
     /// <summary>How far below its target a shrinking part dips before it settles.</summary>
+    [ValueRange(0.1, 1)]
     public float scaleDownSquishAnimAmount = 0.8f;
 
     /// <summary>Shortest duration of one squish phase, seconds.</summary>
+    [ValueRange(0.01, 2)]
     public float scaleAnimMinDur = 0.1f;
 
     /// <summary>Longest duration of one squish phase, seconds.</summary>
+    [ValueRange(0.01, 2)]
     public float scaleAnimMaxDur = 0.2f;
 }

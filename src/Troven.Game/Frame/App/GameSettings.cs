@@ -65,13 +65,27 @@ public sealed class GameSettings
         };
     }
 
-    /// <summary>The asset of type <typeparamref name="T"/>, or its shipped copy built into the game after logging why the file was not used.</summary>
+    /// <summary>
+    /// The asset of type <typeparamref name="T"/>, or its shipped copy built into the game after logging why the
+    /// file was not used. A value out of its range is refused on its own: the log names it, and the shipped
+    /// value takes its place while the rest of the file counts.
+    /// </summary>
     public static T LoadOrDefault<T>(SettingsLoader loader)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(loader);
-        if (loader.TryLoad(out T? value, out string? error))
+        var outOfRange = new List<RangeFault>();
+        if (loader.TryLoad(out T? value, out string? error, outOfRange))
         {
+            if (outOfRange.Count > 0)
+            {
+                T builtIn = BuiltIn<T>();
+                foreach (RangeFault fault in outOfRange)
+                {
+                    ContentRanges.Restore(fault, builtIn);
+                    Log.Error($"<color=darkblue>Settings:</color> {fault.Error.Message}; using the value the game shipped with");
+                }
+            }
             return value;
         }
         Log.Error($"<color=darkblue>Settings:</color> {error}; using the {typeof(T).Name} values the game shipped with");

@@ -1,3 +1,5 @@
+using Troven.Engine.Content;
+
 namespace Modules.Zorvek.Data;
 
 /// <summary>
@@ -9,23 +11,30 @@ namespace Modules.Zorvek.Data;
 public sealed class FinishPodiumConfiguration
 {
     /// <summary>Seconds of the runner's glide from where it entered the podium's trigger to the podium centre.</summary>
+    [ValueRange(0, 10)]
     public float playerMoveToCenterDuration;
 
     /// <summary>Seconds from the arrival to the first sign, and between consecutive signs.</summary>
+    [ValueRange(0, 5)]
     public float nextGirlShowSignDelay;
 
     /// <summary>Blend time in seconds of the cut to the finish camera at the arrival.</summary>
+    [ValueRange(0, 10)]
     public float toFirstGirlCameraMoveDur;
 
     /// <summary>Seconds of the camera target's glide along the row to the last girl.</summary>
+    [ValueRange(0, 10)]
     public float toLastGirlCameraMoveDur;
 
     /// <summary>Seconds of the camera target's glide from the last girl back to the runner on the podium.</summary>
+    [ValueRange(0, 10)]
     public float toPlayerCameraMoveDur;
 
     /// <summary>Share of the remaining gap per second that the final count panel closes.</summary>
+    [ValueRange(0.1, 100)]
     public float finalCountProgressSpeed;
 
     /// <summary>Seconds of the podium's half turn.</summary>
+    [ValueRange(0, 10)]
     public float rot180Dur;
 }

@@ -1,3 +1,5 @@
+using Troven.Engine.Content;
+
 namespace Modules.Zorvek.Data;
 
 /// <summary>
@@ -8,14 +10,18 @@ namespace Modules.Zorvek.Data;
 public sealed class DestroyWallConfiguration
 {
     /// <summary>Bricks whose centre lies within this many metres of the impact point fly; the others are put to sleep.</summary>
+    [ValueRange(0, 20)]
     public float addForceRadius;
 
     /// <summary>Impulse per metre of distance from the impact point, so the bricks at the rim fly farthest.</summary>
+    [ValueRange(0, 100)]
     public float addForceAmount;
 
     /// <summary>Factor on each brick's local scale at the end of its shrink (0 shrinks it to nothing).</summary>
+    [ValueRange(0, 1)]
     public float downScalePercent;
 
     /// <summary>Seconds a brick takes to shrink; it is removed when the shrink ends.</summary>
+    [ValueRange(0, 10)]
     public float downscaleDur;
 }

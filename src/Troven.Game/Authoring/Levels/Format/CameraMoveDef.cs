@@ -11,8 +11,12 @@ public sealed class CameraMoveDef
     [Optional]
     public bool restore;
 
+    [ValueRange(-100, 100)]
+
     [Optional]
     public Vector3 position;
+
+    [ValueRange(0, 60)]
 
     public float duration;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Troven.Engine.Content;
 
 namespace Troven.Game.Authoring.Levels.Format;
 
@@ -6,6 +7,8 @@ namespace Troven.Game.Authoring.Levels.Format;
 public sealed class SplineDef
 {
     public string id = "";
+
+    [ValueRange(-LevelLimits.MAX_COORDINATE, LevelLimits.MAX_COORDINATE)]
 
     public List<Vector3> points = new();
 }

@@ -10,5 +10,7 @@ public sealed class WalkPointDef
     [Optional]
     public float x;
 
+    [ValueRange(0, 600)]
+
     public float duration;
 }
