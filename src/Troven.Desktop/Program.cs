@@ -22,7 +22,10 @@ public static class Program
     /// <summary>The product's name: the window's title and the name of the player's data folder.</summary>
     public const string PRODUCT_NAME = "Troven";
 
-    /// <summary>Exit code of a wrong command line.</summary>
+    /// <summary>Exit code of a run in which something failed: a level that could not be loaded, an exception, a screenshot not written.</summary>
+    public const int EXIT_FAILED = 1;
+
+    /// <summary>Exit code of a wrong command line or an unusable data folder.</summary>
     public const int EXIT_USAGE = 2;
 
     /// <summary>Frames a menu opened with <c>--show</c> gets before the last one, to finish coming in.</summary>
@@ -244,7 +247,9 @@ public static class Program
         perf?.Report(output);
         if (runtime.ExceptionCount > 0)
         {
+            // The game went on past each one, but a run with a fault in it did not go as it should.
             errors.WriteLine($"error: {runtime.ExceptionCount} exception(s) during the run, see the log");
+            exit = Math.Max(exit, EXIT_FAILED);
         }
         if (replay != null && exit == 0 && !SameLines(replay, lines, playback!.IsFinished, output, errors))
         {

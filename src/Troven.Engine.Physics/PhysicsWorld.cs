@@ -722,7 +722,7 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
         }
     }
 
-    private static void Call(Behaviour handler, Action<Behaviour, object> call, object arg)
+    private void Call(Behaviour handler, Action<Behaviour, object> call, object arg)
     {
         if (!handler.IsActiveAndEnabled)
         {
@@ -734,7 +734,7 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, $"physics event handler {handler}");
+            _runtime.Exceptions.Report(ex, $"physics event handler {handler}");
         }
     }
 

@@ -342,7 +342,7 @@ public sealed class Animator : Behaviour
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e, $"animation event \"{eventName}\" on {behaviours[i]}");
+                    Runtime.Exceptions.Report(e, $"animation event \"{eventName}\" on {behaviours[i]}");
                 }
             }
         }

@@ -46,9 +46,10 @@ public sealed class EventList : ICloneCopy
 
     public void Clear() => _entries.Clear();
 
-    /// <summary>Makes every call in order.</summary>
-    public void Invoke()
+    /// <summary>Makes every call in order; one that throws goes to <paramref name="exceptions"/> and the rest still run.</summary>
+    public void Invoke(ExceptionReporter exceptions)
     {
+        ArgumentNullException.ThrowIfNull(exceptions);
         // By index and count: a call that edits the list does not break the loop.
         for (int i = 0; i < _entries.Count; i++)
         {
@@ -66,7 +67,7 @@ public sealed class EventList : ICloneCopy
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, "event list call");
+                exceptions.Report(ex, e.Plain != null ? "event list call" : $"event list call on {e.Target}");
             }
         }
     }

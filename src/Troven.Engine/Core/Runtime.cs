@@ -39,7 +39,7 @@ public sealed class Runtime
             _phaseHandlers[i] = new List<(int, Action)>();
         }
         Time = new GameTime();
-        Routines = new RoutineScheduler(Time);
+        Routines = new RoutineScheduler(Time, Exceptions);
         Scenes = new SceneManager(this);
         Random = new Random(seed);
     }
@@ -82,8 +82,11 @@ public sealed class Runtime
 
     public int ExitCode { get; private set; }
 
-    /// <summary>Behaviour callbacks that threw; the frame carries on after logging them.</summary>
-    public int ExceptionCount { get; private set; }
+    /// <summary>Where every callback's exception is counted and logged; the frame carries on.</summary>
+    public ExceptionReporter Exceptions { get; } = new();
+
+    /// <summary>Exceptions that callbacks threw so far (<see cref="Exceptions"/>).</summary>
+    public int ExceptionCount => Exceptions.Count;
 
     public void Quit(int exitCode = 0)
     {
@@ -386,8 +389,7 @@ public sealed class Runtime
             }
             catch (Exception e)
             {
-                ExceptionCount++;
-                Log.Exception(e, $"frame phase {phase}");
+                Exceptions.Report(e, $"frame phase {phase}");
             }
         }
     }
@@ -400,8 +402,7 @@ public sealed class Runtime
         }
         catch (Exception e)
         {
-            ExceptionCount++;
-            Log.Exception(e, $"{what} of {b}");
+            Exceptions.Report(e, $"{what} of {b}");
         }
     }
 

@@ -7,8 +7,11 @@ namespace Troven.Engine.Diagnostics;
 /// The game's log. Every entry goes to the console (info to stdout; warnings and errors to stderr with a
 /// <c>warning: </c>/<c>error: </c> prefix), to the log file when one is open, and to every registered sink.
 /// Rich-text markup in messages (<see cref="RichText"/>) becomes terminal colours when the stream is a
-/// terminal and NO_COLOR is unset, and is stripped otherwise and in the file. Safe to call from any thread;
-/// logging never throws.
+/// terminal and NO_COLOR is unset, and is stripped otherwise and in the file. A line that repeats the one
+/// before it is not written again: the count is, when another line comes (and every thousand repeats), so a
+/// fault met every frame takes one line. The file is kept under <see cref="MaxFileBytes"/>: past it, it is
+/// renamed to <c>&lt;file&gt;.1</c> (replacing the one before) and a new file begins. Safe to call from any
+/// thread; logging never throws.
 /// </summary>
 public static class Log
 {
@@ -18,10 +21,19 @@ public static class Log
     private static readonly Lazy<bool> _stdoutColour = new(() => !_noColour && !Console.IsOutputRedirected);
     private static readonly Lazy<bool> _stderrColour = new(() => !_noColour && !Console.IsErrorRedirected);
 
+    private const int REPEAT_NOTE_EVERY = 1000;
+
     // Copy-on-write so that writing (frequent, any thread) takes no lock for the sink list.
     private static ILogSink[] _sinks = [];
     private static StreamWriter? _file;
     private static string? _filePath;
+    private static long _fileBytes;
+    private static string? _lastMessage;
+    private static LogLevel _lastLevel;
+    private static int _repeats;
+
+    /// <summary>The size past which the log file is set aside as <c>&lt;file&gt;.1</c> and begun anew (10 MB).</summary>
+    public static long MaxFileBytes { get; set; } = 10L * 1024 * 1024;
 
     /// <summary>When true nothing is written to the console; the file and the sinks still get every entry.</summary>
     public static bool Quiet { get; set; }
@@ -79,17 +91,21 @@ public static class Log
                 {
                     Directory.CreateDirectory(directory);
                 }
-                var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
                 _filePath = full;
+                OpenStreamLocked();
+                if (_fileBytes > MaxFileBytes)
+                {
+                    RotateLocked();
+                }
                 if (header is not null)
                 {
-                    _file.WriteLine(FileLine(LogLevel.Info, RichText.Strip(header)));
+                    WriteFileLocked(FileLine(LogLevel.Info, RichText.Strip(header)));
                 }
             }
             catch (Exception e) when (IsFileError(e))
             {
                 failure = $"cannot open the log file {path}: {e.Message}; logging to the console only";
+                CloseFileLocked();
             }
         }
         if (failure is not null)
@@ -100,11 +116,12 @@ public static class Log
         return true;
     }
 
-    /// <summary>Closes the log file, if one is open.</summary>
+    /// <summary>Closes the log file, if one is open, after noting how often its last line repeated.</summary>
     public static void CloseFile()
     {
         lock (_outputLock)
         {
+            EndRepeatsLocked();
             CloseFileLocked();
         }
     }
@@ -153,27 +170,93 @@ public static class Log
         string? fileFailure = null;
         lock (_outputLock)
         {
-            if (!Quiet)
+            if (message == _lastMessage && level == _lastLevel)
             {
-                WriteConsole(level, message);
+                if (++_repeats % REPEAT_NOTE_EVERY == 0)
+                {
+                    fileFailure = EmitLocked(level, $"(the line above repeated {_repeats} times so far)");
+                }
             }
-            if (_file is not null)
+            else
             {
-                try
-                {
-                    _file.WriteLine(FileLine(level, RichText.Strip(message)));
-                }
-                catch (Exception e) when (IsFileError(e) || e is ObjectDisposedException)
-                {
-                    fileFailure = $"cannot write the log file {_filePath}: {e.Message}; logging to the console only";
-                    CloseFileLocked();
-                }
+                EndRepeatsLocked();
+                _lastMessage = message;
+                _lastLevel = level;
+                fileFailure = EmitLocked(level, message);
             }
         }
         if (fileFailure is not null)
         {
             Warning(fileFailure);
         }
+    }
+
+    /// <summary>Writes a line to the console and the file; the reason when the file failed (and was closed).</summary>
+    private static string? EmitLocked(LogLevel level, string message)
+    {
+        if (!Quiet)
+        {
+            WriteConsole(level, message);
+        }
+        if (_file is null)
+        {
+            return null;
+        }
+        try
+        {
+            WriteFileLocked(FileLine(level, RichText.Strip(message)));
+            if (_fileBytes > MaxFileBytes)
+            {
+                RotateLocked();
+            }
+            return null;
+        }
+        catch (Exception e) when (IsFileError(e) || e is ObjectDisposedException)
+        {
+            string failure = $"cannot write the log file {_filePath}: {e.Message}; logging to the console only";
+            CloseFileLocked();
+            return failure;
+        }
+    }
+
+    private static void EndRepeatsLocked()
+    {
+        int repeats = _repeats % REPEAT_NOTE_EVERY;
+        if (_repeats > 0 && _lastMessage is not null && repeats > 0)
+        {
+            EmitLocked(_lastLevel, _repeats switch
+            {
+                1 => "(the line above repeated once more)",
+                < REPEAT_NOTE_EVERY => $"(the line above repeated {_repeats} more times)",
+                _ => $"(the line above repeated {_repeats} times in all)",
+            });
+        }
+        _repeats = 0;
+        _lastMessage = null;
+    }
+
+    private static void WriteFileLocked(string line)
+    {
+        _file!.WriteLine(line);
+        _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+    }
+
+    private static void OpenStreamLocked()
+    {
+        var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    // One older file is kept: a log sent in with a report has the run's start, and the disk holds at most two.
+    private static void RotateLocked()
+    {
+        string path = _filePath!;
+        _file!.Dispose();
+        _file = null;
+        File.Move(path, path + ".1", overwrite: true);
+        OpenStreamLocked();
+        WriteFileLocked(FileLine(LogLevel.Info, $"the log continues from {Path.GetFileName(path)}.1, which reached {MaxFileBytes} bytes"));
     }
 
     private static void WriteConsole(LogLevel level, string message)

@@ -26,6 +26,12 @@ public sealed class SystemGroup : IInitSystem, IRunSystem, IDestroySystem
     /// <summary>The world the group's systems work on.</summary>
     public World World { get; }
 
+    /// <summary>
+    /// Where an exception of a system's run goes, so the systems after it still run that frame; with none it
+    /// leaves <see cref="Run"/>. Nested groups without their own take this group's at <see cref="Init"/>.
+    /// </summary>
+    public Action<ISystem, Exception>? ExceptionHandler { get; set; }
+
     /// <summary>The systems, nested groups and one-frame steps, in execution order.</summary>
     public IReadOnlyList<ISystem> Systems => _systems;
 
@@ -101,9 +107,22 @@ public sealed class SystemGroup : IInitSystem, IRunSystem, IDestroySystem
         }
 
         IRunSystem[] systems = _runSystems;
+        Action<ISystem, Exception>? handler = ExceptionHandler;
         for (int i = 0; i < systems.Length; i++)
         {
-            systems[i].Run();
+            if (handler is null)
+            {
+                systems[i].Run();
+                continue;
+            }
+            try
+            {
+                systems[i].Run();
+            }
+            catch (Exception e) when (systems[i] is not SystemGroup)
+            {
+                handler(systems[i], e);
+            }
         }
     }
 
@@ -137,6 +156,7 @@ public sealed class SystemGroup : IInitSystem, IRunSystem, IDestroySystem
         {
             if (system is SystemGroup group)
             {
+                group.ExceptionHandler ??= ExceptionHandler;
                 group.InjectFields(scope);
             }
             else

@@ -219,7 +219,7 @@ public sealed class SplineFollower : Behaviour
             {
                 SplineTrigger trigger = spline.Triggers[bestIndex];
                 Place();
-                trigger.Events.Invoke();
+                trigger.Events.Invoke(Runtime.Exceptions);
                 Raise(TriggerPassed, trigger);
             }
             else
@@ -250,7 +250,7 @@ public sealed class SplineFollower : Behaviour
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"junction handler of {this}");
+            Runtime.Exceptions.Report(e, $"junction handler of {this}");
         }
     }
 
@@ -262,7 +262,7 @@ public sealed class SplineFollower : Behaviour
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"end handler of {this}");
+            Runtime.Exceptions.Report(e, $"end handler of {this}");
         }
     }
 
@@ -274,7 +274,7 @@ public sealed class SplineFollower : Behaviour
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"trigger handler of {this}");
+            Runtime.Exceptions.Report(e, $"trigger handler of {this}");
         }
     }
 

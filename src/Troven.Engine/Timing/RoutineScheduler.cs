@@ -1,4 +1,5 @@
 using System.Collections;
+using Troven.Engine.Diagnostics;
 
 namespace Troven.Engine.Timing;
 
@@ -8,23 +9,43 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _running = new();
     private readonly List<Routine> _snapshot = new();
     private readonly GameTime _time;
+    private readonly ExceptionReporter _exceptions;
 
-    internal RoutineScheduler(GameTime time)
+    internal RoutineScheduler(GameTime time, ExceptionReporter exceptions)
     {
         _time = time;
+        _exceptions = exceptions;
     }
 
     public int Count => _running.Count;
 
-    /// <summary>Starts a routine; it runs up to its first yield before this returns.</summary>
+    /// <summary>
+    /// Starts a routine; it runs up to its first yield before this returns. A routine that throws, now or
+    /// when it resumes, is reported and ends there; the frame goes on.
+    /// </summary>
     public Routine Start(IEnumerator body, Behaviour? owner = null)
     {
         var r = new Routine(body, owner);
-        if (r.Step(_time, firstRun: true))
+        if (Step(r, firstRun: true))
         {
             _running.Add(r);
         }
         return r;
+    }
+
+    private bool Step(Routine r, bool firstRun)
+    {
+        try
+        {
+            return r.Step(_time, firstRun);
+        }
+        catch (Exception e)
+        {
+            // An iterator that threw cannot go on; neither can the routines waiting for it, which see it end.
+            r.Stop();
+            _exceptions.Report(e, r.Owner is null ? "routine" : $"routine of {r.Owner}");
+            return false;
+        }
     }
 
     public void StopAllOwnedBy(Behaviour owner)
@@ -57,7 +78,7 @@ public sealed class RoutineScheduler
                 }
                 continue;
             }
-            r.Step(_time, firstRun: false);
+            Step(r, firstRun: false);
         }
         _running.RemoveAll(static r => !r.IsRunning);
     }

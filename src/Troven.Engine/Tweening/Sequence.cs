@@ -112,7 +112,7 @@ public sealed class Sequence : Tween
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e, "sequence callback");
+                    Report(e, "sequence callback");
                 }
             }
         }

@@ -238,7 +238,25 @@ public abstract class Tween
         }
         catch (Exception e)
         {
-            Log.Exception(e, "tween completion");
+            Report(e, "tween completion");
+        }
+    }
+
+    /// <summary>Hands a callback's exception to the runtime that runs this tween (or its sequence); a tween run by no manager can only log it.</summary>
+    private protected void Report(Exception e, string where)
+    {
+        Tween t = this;
+        while (t.Manager == null && t.Parent != null)
+        {
+            t = t.Parent;
+        }
+        if (t.Manager?.Exceptions is { } exceptions)
+        {
+            exceptions.Report(e, where);
+        }
+        else
+        {
+            Log.Exception(e, where);
         }
     }
 }

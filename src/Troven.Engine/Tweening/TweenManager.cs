@@ -22,6 +22,9 @@ public sealed class TweenManager : IRuntimeModule
         runtime.AddPhaseHandler(FramePhase.Tweens, Update, PHASE_ORDER);
     }
 
+    /// <summary>Where the completions' exceptions are counted: the runtime's.</summary>
+    internal Diagnostics.ExceptionReporter? Exceptions => _runtime?.Exceptions;
+
     /// <summary>Tweens still running (not completed or killed), sequences counted once with their contents.</summary>
     public int ActiveCount
     {

@@ -41,7 +41,7 @@ public sealed class Button : UiElement
 
     internal void RaiseClick()
     {
-        _onClick.Invoke();
+        _onClick.Invoke(Runtime.Exceptions);
         Clicked?.Invoke();
     }
 

@@ -15,7 +15,7 @@ public sealed class PointerDownHandler : UiElement
 
     internal void Raise(Vector2 position)
     {
-        _onPointerDown.Invoke();
+        _onPointerDown.Invoke(Runtime.Exceptions);
         PointerDown?.Invoke(position);
     }
 

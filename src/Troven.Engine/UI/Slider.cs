@@ -81,7 +81,7 @@ public sealed class Slider : UiElement
         _value = v;
         if (notify)
         {
-            _onValueChanged.Invoke();
+            _onValueChanged.Invoke(Runtime.Exceptions);
             ValueChanged?.Invoke(v);
         }
     }

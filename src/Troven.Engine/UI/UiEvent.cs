@@ -6,7 +6,7 @@ namespace Troven.Engine.UI;
 /// An authored list of callbacks, as a designer wires a button or a screen's show/hide. Two kinds of
 /// entry: bound calls (<see cref="Bind{T}"/>) name a target object and are carried over to copies of a
 /// template with the target pointed at its copy; listeners (<see cref="AddListener"/>) are added by code
-/// at run time and stay with the object that added them. A callback that throws is logged and the rest
+/// at run time and stay with the object that added them. A callback that throws is reported and the rest
 /// still run.
 /// </summary>
 public sealed class UiEvent : ICloneCopy
@@ -37,9 +37,10 @@ public sealed class UiEvent : ICloneCopy
         _bound.Add(new BoundCall(target, o => call((T)o)));
     }
 
-    /// <summary>Calls every bound call in order, then every listener in order.</summary>
-    public void Invoke()
+    /// <summary>Calls every bound call in order, then every listener in order; one that throws goes to <paramref name="exceptions"/> and the rest still run.</summary>
+    public void Invoke(ExceptionReporter exceptions)
     {
+        ArgumentNullException.ThrowIfNull(exceptions);
         int bound = _bound.Count;
         for (int i = 0; i < bound && i < _bound.Count; i++)
         {
@@ -54,7 +55,7 @@ public sealed class UiEvent : ICloneCopy
             }
             catch (Exception e)
             {
-                Log.Exception(e, "UI event callback");
+                exceptions.Report(e, $"UI event call on {c.Target}");
             }
         }
         int listeners = _listeners.Count;
@@ -66,7 +67,7 @@ public sealed class UiEvent : ICloneCopy
             }
             catch (Exception e)
             {
-                Log.Exception(e, "UI event listener");
+                exceptions.Report(e, "UI event listener");
             }
         }
     }

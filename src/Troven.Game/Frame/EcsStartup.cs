@@ -48,7 +48,40 @@ public sealed class EcsStartup : Behaviour
 
     protected override void FixedUpdate() => _fixedUpdateSystems?.Run();
 
+    // A schedule that failed to start is reported once (by the caller of OnEnable) and taken down whole, so
+    // nothing runs half-built and nothing fails again every frame.
     private void Build()
+    {
+        try
+        {
+            BuildSchedules();
+        }
+        catch (Exception)
+        {
+            SystemGroup? systems = _systems;
+            SystemGroup? fixedSystems = _fixedUpdateSystems;
+            World? world = _world;
+            (_systems, _fixedUpdateSystems, _world) = (null, null, null);
+            DestroyQuietly(fixedSystems);
+            DestroyQuietly(systems);
+            world?.Destroy();
+            throw;
+        }
+    }
+
+    private void DestroyQuietly(SystemGroup? group)
+    {
+        try
+        {
+            group?.Destroy();
+        }
+        catch (Exception e)
+        {
+            Runtime.Exceptions.Report(e, $"tearing down the systems of {this} after they failed to start");
+        }
+    }
+
+    private void BuildSchedules()
     {
         _world = new World();
         _systems = new SystemGroup(_world);
@@ -92,6 +125,10 @@ public sealed class EcsStartup : Behaviour
 
         _systems.Add(endFrame);
         _fixedUpdateSystems.Add(fixedEndFrame);
+        // A system that throws is reported and the systems after it still run, end of frame included.
+        Action<ISystem, Exception> report = (system, e) => Runtime.Exceptions.Report(e, $"system {system.GetType().Name}");
+        _systems.ExceptionHandler = report;
+        _fixedUpdateSystems.ExceptionHandler = report;
 
         _systems.Init();
         _fixedUpdateSystems.Init();

@@ -95,6 +95,62 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_repeated_line_is_written_once_with_its_count_and_every_entry_still_reaches_the_sinks()
+    {
+        var path = Path.Combine(_dir, "troven.log");
+        using var capture = new LogCapture(currentFlowOnly: true);
+        Assert.True(Log.OpenFile(path));
+
+        for (int i = 0; i < 2005; i++)
+        {
+            Log.Error("load operation failed");
+        }
+        Log.Info("next level");
+        Log.Info("next level");
+        Log.CloseFile();
+
+        string[] text = [.. File.ReadAllLines(path).Select(l => l[31..])];
+        Assert.Equal(
+        [
+            "ERROR load operation failed",
+            "ERROR (the line above repeated 1000 times so far)",
+            "ERROR (the line above repeated 2000 times so far)",
+            "ERROR (the line above repeated 2004 times in all)",
+            "INFO  next level",
+            "INFO  (the line above repeated once more)",
+        ], text);
+        Assert.Equal(2007, capture.Entries.Count);
+    }
+
+    [Fact]
+    public void Past_its_limit_the_file_is_set_aside_once_and_begun_anew()
+    {
+        var path = Path.Combine(_dir, "troven.log");
+        long limit = Log.MaxFileBytes;
+        try
+        {
+            Log.MaxFileBytes = 4000;
+            Assert.True(Log.OpenFile(path));
+            for (int i = 0; i < 300; i++)
+            {
+                Log.Info($"line {i}");
+            }
+            Log.CloseFile();
+        }
+        finally
+        {
+            Log.MaxFileBytes = limit;
+        }
+
+        Assert.Equal(["troven.log", "troven.log.1"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+        Assert.InRange(new FileInfo(path).Length, 1, 4100);
+        Assert.InRange(new FileInfo(path + ".1").Length, 4000, 4100);
+        string[] lines = File.ReadAllLines(path);
+        Assert.EndsWith("the log continues from troven.log.1, which reached 4000 bytes", lines[0]);
+        Assert.EndsWith("line 299", lines[^1]);
+    }
+
+    [Fact]
     public void A_throwing_sink_does_not_break_logging()
     {
         var bad = new ThrowingSink();

@@ -125,4 +125,52 @@ public class EcsStartupTests
         host.Step();
         Assert.Equal(["destroy a"], log);
     }
+
+    private sealed class Broken(string phase) : IInitSystem, IRunSystem
+    {
+        public void Init()
+        {
+            if (phase == "init")
+            {
+                throw new InvalidOperationException("cannot start");
+            }
+        }
+
+        public void Run()
+        {
+            if (phase == "run")
+            {
+                throw new InvalidOperationException("cannot run");
+            }
+        }
+    }
+
+    private sealed class BrokenProvider(string phase) : ISystemsProvider
+    {
+        public SystemGroup GetSystems(World world, SystemGroup endFrame, SystemGroup mainSystems)
+        {
+            endFrame.OneFrame<Ping>();
+            return new SystemGroup(world, "broken").Add(new Broken(phase));
+        }
+    }
+
+    [Theory]
+    [InlineData("init", 1, 0)]
+    [InlineData("run", 8, 8)]
+    public void A_system_that_throws_is_reported_and_the_rest_of_the_schedule_goes_on(string phase, int exceptions, int pingsSeen)
+    {
+        var log = new List<string>();
+        using var capture = new Troven.Engine.Diagnostics.LogCapture(currentFlowOnly: true);
+        var (rt, host, startup) = Start(new Provider("before", log, emit: true), new BrokenProvider(phase), new Provider("after", log));
+
+        host.Run(8);
+
+        // A schedule that cannot start is reported once and taken down; one that starts keeps running its
+        // systems after the broken one each frame, the end of the frame that clears the signals included.
+        Assert.Equal(exceptions, rt.ExceptionCount);
+        Assert.DoesNotContain(capture.Entries, e => e.Message.Contains("must be initialised", StringComparison.Ordinal));
+        Assert.Equal(phase == "init", startup.Systems == null);
+        Assert.Equal(pingsSeen, log.Count(l => l.StartsWith("after sees ping", StringComparison.Ordinal)));
+        Assert.Equal(0, log.Count(l => l.StartsWith("before sees ping", StringComparison.Ordinal)));
+    }
 }

@@ -92,12 +92,12 @@ public class ECSUIScreen : Behaviour
     public virtual void Show()
     {
         Enable();
-        _onShow.Invoke();
+        _onShow.Invoke(Runtime.Exceptions);
     }
 
     public virtual void Hide()
     {
-        _onHide.Invoke();
+        _onHide.Invoke(Runtime.Exceptions);
         Disable();
     }
 

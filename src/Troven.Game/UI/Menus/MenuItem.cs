@@ -86,7 +86,7 @@ public sealed class MenuItem : Behaviour
     public void Press()
     {
         _button?.PerformClick();
-        _onPress.Invoke();
+        _onPress.Invoke(Runtime.Exceptions);
     }
 
     /// <summary>Seconds of one breath of <see cref="PulseWhenFocused"/>.</summary>
@@ -100,11 +100,11 @@ public sealed class MenuItem : Behaviour
     {
         if (direction < 0)
         {
-            _onDecrease.Invoke();
+            _onDecrease.Invoke(Runtime.Exceptions);
         }
         else if (direction > 0)
         {
-            _onIncrease.Invoke();
+            _onIncrease.Invoke(Runtime.Exceptions);
         }
     }
 
