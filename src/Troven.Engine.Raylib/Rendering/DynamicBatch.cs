@@ -40,7 +40,8 @@ internal sealed unsafe class DynamicBatch : IDisposable
         UploadMesh(ref _mesh, true);
     }
 
-    public Troven.Engine.Rendering.Material Material { get; }
+    /// <summary>The material drawn; a spare batch taken up again for another material gets that one.</summary>
+    public Troven.Engine.Rendering.Material Material { get; set; }
 
     public int VertexCount { get; private set; }
 

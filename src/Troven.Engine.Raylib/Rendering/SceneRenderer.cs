@@ -20,6 +20,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int GROUP_IDLE_LIMIT = 600;
 
+    /// <summary>Streamed batches kept ready for materials that first appear in play (a thing switched on).</summary>
+    private const int SPARE_STREAMS = 4;
+
     /// <summary>Meshes up to this many vertices join the per-material streamed batch; bigger ones are instanced.</summary>
     private const int STREAM_VERTEX_LIMIT = 2048;
     private const float SHADOW_LIFT = 0.02f;
@@ -34,6 +37,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<InstanceGroup> _groups = new();
     private readonly Dictionary<EngineMaterial, DynamicBatch> _streamIndex = new();
     private readonly List<DynamicBatch> _streams = new();
+    private readonly List<DynamicBatch> _spareStreams = new();
+    private readonly HashSet<EngineMaterial> _levelMaterials = new();
+    private int _preparedBatchVersion = -1;
     private readonly Dictionary<MeshData, (Vector3 Centre, float Radius, int Version)> _bounds = new(ReferenceEqualityComparer.Instance);
     private readonly ViewFrustum _frustum = new();
     private readonly Texture2D _shadowTexture;
@@ -105,6 +111,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(camera3D);
         SetSceneUniforms(registry);
+        PrepareArrival(registry);
         DrawStaticBatches(registry);
         CollectGroups(registry);
         DrawGroups(transparent: false);
@@ -120,6 +127,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         foreach (DynamicBatch b in _streams)
+        {
+            b.Dispose();
+        }
+        foreach (DynamicBatch b in _spareStreams)
         {
             b.Dispose();
         }
@@ -200,13 +211,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
+            // Every batch goes to the GPU in the frame it appears and stays there, seen or not: a patch of
+            // road coming out of the fog must not stall the frame it is first drawn in.
+            Raylib_cs.Mesh mesh = _meshes.Get(batch.Data);
             if (!SphereVisible(batch.BoundsCenter, batch.BoundsRadius))
             {
                 _culled += batch.Sources.Count;
                 continue;
             }
             SetSurface(_lit, batch.Material);
-            DrawMesh(_meshes.Get(batch.Data), _lit.Material, identity);
+            DrawMesh(mesh, _lit.Material, identity);
             _drawCalls++;
             _staticBatches++;
             _instances += batch.Sources.Count;
@@ -263,15 +277,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             DynamicBatch b = _streams[i];
             b.IdleFrames = b.Objects > 0 ? 0 : b.IdleFrames + 1;
-            if (b.IdleFrames > GROUP_IDLE_LIMIT)
+            if (b.IdleFrames > GROUP_IDLE_LIMIT && !_levelMaterials.Contains(b.Material))
             {
                 if (_streamIndex.TryGetValue(b.Material, out DynamicBatch? mapped) && mapped == b)
                 {
                     _streamIndex.Remove(b.Material);
                 }
-                b.Dispose();
                 _streams[i] = _streams[^1];
                 _streams.RemoveAt(_streams.Count - 1);
+                if (_spareStreams.Count < SPARE_STREAMS)
+                {
+                    _spareStreams.Add(b);
+                }
+                else
+                {
+                    b.Dispose();
+                }
             }
         }
         for (int i = _groups.Count - 1; i >= 0; i--)
@@ -317,9 +338,48 @@ public sealed unsafe class SceneRenderer : IDisposable
                 return b;
             }
         }
-        var created = new DynamicBatch(material);
+        DynamicBatch created;
+        if (_spareStreams.Count > 0)
+        {
+            created = _spareStreams[^1];
+            _spareStreams.RemoveAt(_spareStreams.Count - 1);
+            created.Material = material;
+            created.IdleFrames = 0;
+        }
+        else
+        {
+            created = new DynamicBatch(material);
+        }
         _streams.Add(created);
         return created;
+    }
+
+    /// <summary>
+    /// When the static batches change, a level has arrived (or gone): everything it will stream gets its
+    /// batch now, behind the loading view, with a few spares for what is switched on later, so no frame of
+    /// play pays for making one. Streams of the level's materials are kept however long they sit idle.
+    /// </summary>
+    private void PrepareArrival(RenderRegistry registry)
+    {
+        if (registry.StaticBatchVersion == _preparedBatchVersion)
+        {
+            return;
+        }
+        _preparedBatchVersion = registry.StaticBatchVersion;
+        _levelMaterials.Clear();
+        List<MeshRenderer> renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (r.StaticBatch == null && _levelMaterials.Add(r.Material) && !_streamIndex.ContainsKey(r.Material))
+            {
+                _streamIndex[r.Material] = TakeFreeStream(r.Material);
+            }
+        }
+        while (_spareStreams.Count < SPARE_STREAMS)
+        {
+            _spareStreams.Add(new DynamicBatch(new EngineMaterial(EngineColor.White)));
+        }
     }
 
     private void DrawStreams(bool transparent)

@@ -29,6 +29,7 @@ public sealed class AdditiveSceneLoadSpawner : IInitSystem, IRunSystem
     private World _world = null!;
     private Runtime _runtime = null!;
     private string _lastLoadedScene = string.Empty;
+    private int _hideIn;
 
     public AdditiveSceneLoadSpawner(AdditiveSceneModeSpawnConfig config, LevelLoadingView? loadingView)
     {
@@ -46,6 +47,11 @@ public sealed class AdditiveSceneLoadSpawner : IInitSystem, IRunSystem
 
     public void Run()
     {
+        // As in the other mode, the view stays while the new level starts and is drawn once.
+        if (_hideIn > 0 && --_hideIn == 0 && _loadingViewPresents)
+        {
+            _loadingView!.Hide();
+        }
         HandleLoadingOp();
         if (_signal.IsEmpty)
         {
@@ -129,9 +135,10 @@ public sealed class AdditiveSceneLoadSpawner : IInitSystem, IRunSystem
             _world.NewEntity().Get<LevelSpawnedSignal>();
             _op.GetEntity(i).Destroy();
             InitializeObjectsOnLastLoadedScene();
+            _hideIn = AddressableLevelSpawner.HIDE_AFTER_FRAMES;
             if (_loadingViewPresents)
             {
-                _loadingView!.Hide();
+                _loadingView!.RecordProgress(1f);
             }
             if (_sceneSwitchMode == SceneSwitchMode.SetLevelSceneAsActive)
             {
@@ -148,6 +155,7 @@ public sealed class AdditiveSceneLoadSpawner : IInitSystem, IRunSystem
         op.TargetSceneName = _config.GetWithShuffle(level);
         op.StartTime = _time.Time;
         op.CurrentOp = null;
+        _hideIn = 0;
         if (_loadingViewPresents)
         {
             _loadingView!.Show();

@@ -12,12 +12,18 @@ namespace Modules.LevelSpawner;
 /// Serves level requests from the asset loader: picks the address, loads it, shows the loading view, and after
 /// at least <see cref="MIN_LOADING_TIME"/> seconds instantiates the level, binds its active elements to new
 /// entities and announces <see cref="LevelSpawnedSignal"/>. A newer request cancels a load still pending, so
-/// only the newest request is ever served.
+/// only the newest request is ever served. The loading view goes <see cref="HIDE_AFTER_FRAMES"/> frames after
+/// the level arrived rather than in the same frame: what a new level's first frames cost (its behaviours
+/// starting, its static batches merged, its meshes sent to the screen on the first draw) is then paid while
+/// the view still covers everything, and the view lifts over frames that cost what play costs.
 /// </summary>
 public sealed class AddressableLevelSpawner : IRunSystem
 {
     public const float MIN_LOADING_TIME = 0.3f;
     public const string HELP_ADDRESS = "docs/troubleshooting.md#a-level-does-not-load";
+
+    /// <summary>Frames from a level's arrival to the loading view's hide: one for the level to start, one to draw it.</summary>
+    public const int HIDE_AFTER_FRAMES = 2;
 
     private readonly LevelLoadingView? _loadingView;
     private readonly LevelsCollection _levelsCollection;
@@ -30,6 +36,7 @@ public sealed class AddressableLevelSpawner : IRunSystem
     private TimeService _time = null!;
     private World _world = null!;
     private AssetLoader _assets = null!;
+    private int _hideIn;
 
     public AddressableLevelSpawner(LevelsCollection levelsCollection, LevelLoadingView? loadingView)
     {
@@ -46,6 +53,10 @@ public sealed class AddressableLevelSpawner : IRunSystem
 
     public void Run()
     {
+        if (_hideIn > 0 && --_hideIn == 0 && _loadingViewPresents)
+        {
+            _loadingView!.Hide();
+        }
         foreach (int i in _currentAsset)
         {
             ref AddressableLevelAsset asset = ref _currentAsset.Get1(i);
@@ -93,6 +104,7 @@ public sealed class AddressableLevelSpawner : IRunSystem
         }
         // The first collision step would otherwise stall the first frame of play.
         PhysicsWorld.WarmUp();
+        _hideIn = 0;
         if (_loadingViewPresents)
         {
             _loadingView!.Show();
@@ -121,9 +133,10 @@ public sealed class AddressableLevelSpawner : IRunSystem
         }
         assetEntity.Get<AssetSpawnedTag>();
         assetEntity.Get<LevelSpawnedSignal>();
+        _hideIn = HIDE_AFTER_FRAMES;
         if (_loadingViewPresents)
         {
-            _loadingView!.Hide();
+            _loadingView!.RecordProgress(1f);
         }
     }
 }

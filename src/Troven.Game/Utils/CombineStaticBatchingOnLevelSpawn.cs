@@ -1,29 +1,24 @@
-using System.Collections;
 using Troven.Engine;
 using Troven.Engine.Rendering;
-using Troven.Engine.Timing;
 
 namespace Modules.Utils;
 
 /// <summary>
-/// On a level root: a second after the level starts, merges its static-marked meshes into render
-/// batches, once per level instance. The wait lets spawn-time placement settle first.
+/// On a level root: merges its static-marked meshes into render batches when the level starts, once per
+/// level instance. That is the first frame after the level was instantiated, while the loading view still
+/// covers the screen (the spawner lifts it only after the level has been drawn once), so the merging and the
+/// batches' first upload are never seen as a stall in play. Nothing moves the static pieces after they are
+/// built, so there is nothing to wait for.
 /// </summary>
 public sealed class CombineStaticBatchingOnLevelSpawn : Behaviour
 {
-    /// <summary>Seconds after start before the meshes are merged.</summary>
-    public const float COMBINE_DELAY = 1f;
-
     private bool _combined;
 
-    protected override void Start() => StartRoutine(CombineLater());
-
-    private IEnumerator CombineLater()
+    protected override void Start()
     {
-        yield return new WaitSeconds(COMBINE_DELAY);
         if (_combined)
         {
-            yield break;
+            return;
         }
         _combined = true;
         StaticBatcher.CombineStatic(SceneObject);

@@ -92,6 +92,9 @@ public sealed class AdditiveSceneSpawnerTests
         Assert.InRange(bar[0], 0f, 0.05f);
         Assert.All(bar, p => Assert.True(p <= AdditiveSceneLoadSpawner.GRACE_TIME || p >= 0.5f, $"{p}"));
         Assert.InRange(bar[^1], 0.5f, 1f);
+        // The view stays while the level starts and is drawn once.
+        Assert.Equal((1, 0), (_view.Shows, _view.Hides));
+        _host.Run(AddressableLevelSpawner.HIDE_AFTER_FRAMES);
         Assert.Equal((1, 1), (_view.Shows, _view.Hides));
     }
 

@@ -96,14 +96,19 @@ public class LevelSpawnerTests
         var assets = World.GetFilter<Filter<AddressableLevelAsset>>();
         float start = assets.Get1(0).StartTime;
         Assert.True(_host.RunUntil(Spawned, 60));
+        float arrived = _runtime.Time.Time;
 
         // Spawned in the first frame more than 0.3 s after the request, not one frame later.
         float dt = _host.FrameSeconds;
-        Assert.InRange(_view.HideTime - start, AddressableLevelSpawner.MIN_LOADING_TIME, AddressableLevelSpawner.MIN_LOADING_TIME + dt + 1e-4f);
-        Assert.True(_view.Progress.All(p => p.Time < _view.HideTime));
-        Assert.Equal(_view.HideTime - dt, _view.Progress[^1].Time, 4);
+        Assert.InRange(arrived - start, AddressableLevelSpawner.MIN_LOADING_TIME, AddressableLevelSpawner.MIN_LOADING_TIME + dt + 1e-4f);
+        // The view stays, its bar full, while the level starts and is drawn once, then goes.
+        Assert.Equal(0, _view.Hides);
+        _host.Run(AddressableLevelSpawner.HIDE_AFTER_FRAMES);
+        Assert.Equal(arrived + AddressableLevelSpawner.HIDE_AFTER_FRAMES * dt, _view.HideTime, 4);
+        Assert.Equal((arrived, 1f), (_view.Progress[^1].Time, _view.Progress[^1].Progress));
+        Assert.Equal(arrived - dt, _view.Progress[^2].Time, 4);
         // The loader finishes within a few frames; from then on the bar is elapsed / 0.3.
-        var afterLoad = _view.Progress.Skip(AssetLoader.LOAD_FRAMES).ToList();
+        var afterLoad = _view.Progress.Skip(AssetLoader.LOAD_FRAMES).SkipLast(1).ToList();
         Assert.True(afterLoad.Count > 10);
         Assert.All(afterLoad, p => Assert.Equal((p.Time - start) / AddressableLevelSpawner.MIN_LOADING_TIME, p.Progress, 4));
         Assert.Equal(1, _view.Shows);
