@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Modules.App;
 using Modules.EventGroup;
+using Modules.LevelSpawner;
 using Modules.PlayerLevel;
 using Modules.Root.ECS;
 using Modules.Zorvek;
@@ -29,6 +30,12 @@ namespace Troven.Autoplay;
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
+    /// <summary>
+    /// Frames a level may take from its request to its result when the bot plays: over five minutes at 60
+    /// frames a second, five times the longest shipped level. A level without a result by then never ends.
+    /// </summary>
+    public const int FRAME_BUDGET_PER_LEVEL = 20_000;
+
     /// <summary>Frames a person takes to react to a button that appeared.</summary>
     private const int REACTION_FRAMES = 24;
     /// <summary>Screen widths a thumb sweeps in a second, at most; per second so a slow window steers as well as 60 fps.</summary>
@@ -65,6 +72,7 @@ public sealed class AutoplayBot : IInputSource
     // Reused every frame: the bot runs in the input phase, so it must not add garbage to the frame it measures.
     private readonly List<TTSButton> _ttsButtons = new();
     private readonly List<StateTransitionButton> _transitionButtons = new();
+    private readonly List<AnimatedLevelLoadingView> _loadingViews = new();
 
     private Vector2 _pointer;
     private bool _down;
@@ -100,6 +108,9 @@ public sealed class AutoplayBot : IInputSource
 
     public IReadOnlyList<LevelResult> Results => _reporter.Results;
 
+    /// <summary>What reports the bot's rounds (and holds its frame budget).</summary>
+    public RunReporter Reporter => _reporter;
+
     /// <summary>Times the bot has read the whole route ahead.</summary>
     public int RoutePlans => _pilot.Plans;
 
@@ -120,6 +131,7 @@ public sealed class AutoplayBot : IInputSource
     public static AutoplayBot Install(Runtime runtime, AutoplayMode mode, int maxLevels, Action<string> output, int seed = 0)
     {
         RunReporter reporter = RunReporter.Install(runtime, maxLevels, output);
+        reporter.FrameBudget = FRAME_BUDGET_PER_LEVEL;
         InputState input = runtime.Services.Require<InputState>();
         var bot = new AutoplayBot(runtime, mode, reporter, input.Source, seed);
         input.Source = bot;
@@ -213,10 +225,19 @@ public sealed class AutoplayBot : IInputSource
         _buttonSeen = null;
     }
 
-    /// <summary>The tap-to-start area or a result button, when it is on screen and would take the press.</summary>
+    /// <summary>The tap-to-start area, a result button or the way on from a level that could not be loaded, when it is on screen and would take the press.</summary>
     private RectTransform? FindPressTarget()
     {
         UiSystem ui = _runtime.Services.Require<UiSystem>();
+        FindAll(_loadingViews);
+        foreach (AnimatedLevelLoadingView view in _loadingViews)
+        {
+            RectTransform? rect = view.NextLevelButton?.GetBehaviour<RectTransform>();
+            if (view.ShowsFailure && rect != null && IsHittable(ui, rect))
+            {
+                return rect;
+            }
+        }
         FindAll(_ttsButtons);
         foreach (TTSButton tts in _ttsButtons)
         {

@@ -1,4 +1,5 @@
 using Modules.EventGroup;
+using Modules.LevelSpawner;
 using Modules.PlayerLevel;
 using Modules.Root.ECS;
 using Modules.Zorvek.Model;
@@ -10,8 +11,11 @@ namespace Troven.Autoplay;
 /// <summary>
 /// Watches the game's states and reports each round's outcome as one line (<see cref="LevelResult"/>),
 /// whoever plays: the bot, a person whose run is recorded, or a replay. With a level limit it ends the
-/// run after that many results with a summary line. It looks at the game at the start of each frame's
-/// input phase, before any input is read, so a recorded run and its replay see the same frames.
+/// run after that many results with a summary line. A level that could not be loaded is a result too
+/// (<c>level N: error reason=...</c>), and with a frame budget so is a level that has no result within it
+/// (<c>reason=timeout</c>), which ends the run. A run with an error ends with exit code 1. It looks at the
+/// game at the start of each frame's input phase, before any input is read, so a recorded run and its replay
+/// see the same frames.
 /// </summary>
 public sealed class RunReporter
 {
@@ -25,6 +29,8 @@ public sealed class RunReporter
     private bool _playing;
     private int _playStartFrame;
     private int _playLevel;
+    private int _levelStartFrame = -1;
+    private bool _failureSeen;
 
     /// <summary>Reports to <paramref name="output"/>; quits the runtime after <paramref name="maxLevels"/> results when given.</summary>
     public RunReporter(Runtime runtime, int? maxLevels, Action<string> output)
@@ -42,6 +48,12 @@ public sealed class RunReporter
     /// <summary>The rounds finished so far.</summary>
     public IReadOnlyList<LevelResult> Results => _results;
 
+    /// <summary>
+    /// Frames a level may take from its request to its result before it counts as never ending; null for no
+    /// limit (a person plays as long as they like).
+    /// </summary>
+    public int? FrameBudget { get; set; }
+
     /// <summary>Hooks a reporter into <paramref name="runtime"/>'s frames.</summary>
     public static RunReporter Install(Runtime runtime, int? maxLevels, Action<string> output)
     {
@@ -53,9 +65,21 @@ public sealed class RunReporter
     /// <summary>Looks at the game once; <see cref="Install"/> calls it every frame.</summary>
     public void Observe()
     {
+        if (_runtime.QuitRequested)
+        {
+            return;
+        }
         EcsStartup? ecs = GameProbe.FindEcs(_runtime);
         World? world = ecs?.World;
         if (world == null || !world.IsAlive)
+        {
+            return;
+        }
+        if (_levelStartFrame < 0)
+        {
+            _levelStartFrame = _runtime.Time.FrameCount;
+        }
+        if (ReportLoadFailure(world) || ReportTimeout())
         {
             return;
         }
@@ -79,21 +103,64 @@ public sealed class RunReporter
         }
         _playing = false;
         LevelDataHolder? model = GameProbe.LevelDataOf(ecs!);
-        var result = new LevelResult(
+        Add(new LevelResult(
             _playLevel + 1,
             won,
             model?.collectedGoldCount ?? 0,
             model?.PaidGoldMultiplier ?? 1,
             GameProbe.ShownSigns(world),
-            _runtime.Time.FrameCount - _playStartFrame);
+            _runtime.Time.FrameCount - _playStartFrame));
+    }
+
+    /// <summary>A request that failed, once; the game goes on when the next level is asked for.</summary>
+    private bool ReportLoadFailure(World world)
+    {
+        Filter<LevelLoadFailure> failures = world.GetFilter<Filter<LevelLoadFailure>>();
+        if (failures.IsEmpty)
+        {
+            _failureSeen = false;
+            return false;
+        }
+        if (_failureSeen)
+        {
+            return false;
+        }
+        _failureSeen = true;
+        LevelLoadFailure failure = failures.Get1(failures.Count - 1);
+        Add(LevelResult.Failed(failure.LevelID + 1, LevelLoadFailures.OneLine(failure.Reason, 400), _runtime.Time.FrameCount - _levelStartFrame));
+        return true;
+    }
+
+    private bool ReportTimeout()
+    {
+        if (FrameBudget is not int budget || _runtime.Time.FrameCount - _levelStartFrame <= budget)
+        {
+            return false;
+        }
+        // Nothing more can be learnt from a level that does not end: the run ends with it.
+        Add(LevelResult.Failed(ProgressionInfo.CurrentLevel + 1, "timeout", _runtime.Time.FrameCount - _levelStartFrame));
+        Summarize();
+        return true;
+    }
+
+    private void Add(LevelResult result)
+    {
         _results.Add(result);
+        _levelStartFrame = _runtime.Time.FrameCount;
         _output(result.ToString());
         if (_results.Count >= _maxLevels)
         {
-            int completed = _results.Count(r => r.Completed);
-            _output($"summary: levels={_results.Count} completed={completed} failed={_results.Count - completed} " +
-                    $"gold={_results.Sum(r => r.Gold)} all_completed={(completed == _results.Count ? "yes" : "no")}");
-            _runtime.Quit(0);
+            Summarize();
         }
+    }
+
+    private void Summarize()
+    {
+        int errors = _results.Count(r => r.Error != null);
+        int completed = _results.Count(r => r.Completed);
+        _output($"summary: levels={_results.Count} completed={completed} failed={_results.Count - completed - errors} " +
+                (errors > 0 ? $"errors={errors} " : "") +
+                $"gold={_results.Sum(r => r.Gold)} all_completed={(completed == _results.Count ? "yes" : "no")}");
+        _runtime.Quit(errors > 0 ? 1 : 0);
     }
 }

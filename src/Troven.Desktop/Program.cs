@@ -251,6 +251,11 @@ public static class Program
             errors.WriteLine($"error: {runtime.ExceptionCount} exception(s) during the run, see the log");
             exit = Math.Max(exit, EXIT_FAILED);
         }
+        if (runtime.FailureCount > 0)
+        {
+            errors.WriteLine($"error: {runtime.FailureCount} thing(s) the run was asked to do failed (a level that could not be loaded, a screenshot not written), see the log");
+            exit = Math.Max(exit, EXIT_FAILED);
+        }
         if (replay != null && exit == 0 && !SameLines(replay, lines, playback!.IsFinished, output, errors))
         {
             exit = 1;

@@ -88,6 +88,15 @@ public sealed class Runtime
     /// <summary>Exceptions that callbacks threw so far (<see cref="Exceptions"/>).</summary>
     public int ExceptionCount => Exceptions.Count;
 
+    /// <summary>
+    /// Things the run was asked to do that failed although the game went on (a level that could not be
+    /// loaded, a screenshot not written), as <see cref="NoteFailure"/> counted them; a run with any ends in failure.
+    /// </summary>
+    public int FailureCount { get; private set; }
+
+    /// <summary>Counts a failure the game recovered from; the one who recovers logs what it was.</summary>
+    public void NoteFailure() => FailureCount++;
+
     public void Quit(int exitCode = 0)
     {
         QuitRequested = true;

@@ -202,9 +202,25 @@ public sealed class SceneManager
             }
             else
             {
-                op.Scene = op.Mode == LoadSceneMode.Single
-                    ? LoadSingle(_definitions.IndexOf(op.Definition!))
-                    : Build(op.Definition!, _definitions.IndexOf(op.Definition!), LoadSceneMode.Additive);
+                try
+                {
+                    op.Scene = op.Mode == LoadSceneMode.Single
+                        ? LoadSingle(_definitions.IndexOf(op.Definition!))
+                        : Build(op.Definition!, _definitions.IndexOf(op.Definition!), LoadSceneMode.Additive);
+                }
+                catch (Exception e)
+                {
+                    // A scene that cannot be built fails its load, not the frame: what was built of it goes.
+                    op.Error = e is SceneLoadException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+                    if (e is not SceneLoadException)
+                    {
+                        _runtime.Exceptions.Report(e, $"building scene \"{op.Definition!.Name}\"");
+                    }
+                    if (_loaded.LastOrDefault() is { } half && half.Name == op.Definition!.Name)
+                    {
+                        Unload(half);
+                    }
+                }
                 op.Finish();
             }
         }

@@ -16,4 +16,7 @@ public struct AdditiveSceneLoadOperation
 
     /// <summary>The previous level's entities have been destroyed.</summary>
     public bool EntitiesCleared;
+
+    /// <summary>The level number asked for, to name it when the load fails.</summary>
+    public int LevelID;
 }

@@ -1,7 +1,6 @@
 using Modules.Utils;
 using Modules.ViewHub;
 using Troven.Engine;
-using Troven.Engine.Diagnostics;
 using Troven.Engine.Ecs;
 using Troven.Engine.Scenes;
 
@@ -10,7 +9,8 @@ namespace Modules.LevelSpawner;
 /// <summary>
 /// Serves level requests by loading level scenes next to the game scene: after a short grace period the
 /// current level's entities go, the previous level scene is unloaded, the new one is loaded and its active
-/// elements bound. A request made while another is under way replaces it, so only the newest is served.
+/// elements bound. A request made while another is under way replaces it, so only the newest is served. A
+/// level scene that cannot be loaded is said once, and the loading view offers the next level.
 /// </summary>
 public sealed class AdditiveSceneLoadSpawner : IInitSystem, IRunSystem
 {
@@ -23,7 +23,8 @@ public sealed class AdditiveSceneLoadSpawner : IInitSystem, IRunSystem
     private Scene? _initialScene;
     private readonly List<ViewElement> _elements = new();
     private Filter<SpawnLevelSignal> _signal = null!;
-    private Filter<AdditiveSceneLoadOperation> _op = null!;
+    private Filter<AdditiveSceneLoadOperation>.Without<LevelLoadFailure> _op = null!;
+    private Filter<LevelLoadFailure> _failed = null!;
     private Filter<LevelEntityTag> _levelEntities = null!;
     private TimeService _time = null!;
     private World _world = null!;
@@ -53,6 +54,7 @@ public sealed class AdditiveSceneLoadSpawner : IInitSystem, IRunSystem
             _loadingView!.Hide();
         }
         HandleLoadingOp();
+        LevelLoadFailures.GoOnIfAsked(_world, _failed, _loadingView);
         if (_signal.IsEmpty)
         {
             return;
@@ -62,6 +64,10 @@ public sealed class AdditiveSceneLoadSpawner : IInitSystem, IRunSystem
         foreach (int i in _op)
         {
             _op.GetEntity(i).Destroy();
+        }
+        foreach (int i in _failed)
+        {
+            _failed.GetEntity(i).Destroy();
         }
         StartLevelSpawn(_signal.Get1(_signal.Count - 1).LevelID);
     }
@@ -127,8 +133,7 @@ public sealed class AdditiveSceneLoadSpawner : IInitSystem, IRunSystem
             }
             if (load.Error != null)
             {
-                // The spawner would otherwise wait for ever without a word.
-                Log.Error($"<color=darkblue>LevelSpawner:</color> level scene \"{op.TargetSceneName}\" cannot be loaded: {load.Error}");
+                LevelLoadFailures.Fail(_op.GetEntity(i), op.LevelID, op.TargetSceneName, load.Error, _runtime, _loadingView);
                 continue;
             }
             _lastLoadedScene = op.TargetSceneName;
@@ -153,6 +158,7 @@ public sealed class AdditiveSceneLoadSpawner : IInitSystem, IRunSystem
         op.IsPrevSceneUnloaded = false;
         op.EntitiesCleared = false;
         op.TargetSceneName = _config.GetWithShuffle(level);
+        op.LevelID = level;
         op.StartTime = _time.Time;
         op.CurrentOp = null;
         _hideIn = 0;

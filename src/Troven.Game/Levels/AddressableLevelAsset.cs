@@ -11,4 +11,7 @@ public struct AddressableLevelAsset
     public float StartTime;
 
     public string TargetAddres;
+
+    /// <summary>The level number asked for, to name it when the load fails.</summary>
+    public int LevelID;
 }

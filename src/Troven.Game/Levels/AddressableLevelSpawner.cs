@@ -2,7 +2,6 @@ using Modules.Utils;
 using Modules.ViewHub;
 using Troven.Engine;
 using Troven.Engine.Assets;
-using Troven.Engine.Diagnostics;
 using Troven.Engine.Ecs;
 using Troven.Engine.Physics;
 
@@ -16,11 +15,12 @@ namespace Modules.LevelSpawner;
 /// the level arrived rather than in the same frame: what a new level's first frames cost (its behaviours
 /// starting, its static batches merged, its meshes sent to the screen on the first draw) is then paid while
 /// the view still covers everything, and the view lifts over frames that cost what play costs.
+/// A load that fails is said once, with its reason, and the loading view offers the next level
+/// (<see cref="LevelLoadFailures"/>).
 /// </summary>
 public sealed class AddressableLevelSpawner : IRunSystem
 {
     public const float MIN_LOADING_TIME = 0.3f;
-    public const string HELP_ADDRESS = "docs/troubleshooting.md#a-level-does-not-load";
 
     /// <summary>Frames from a level's arrival to the loading view's hide: one for the level to start, one to draw it.</summary>
     public const int HIDE_AFTER_FRAMES = 2;
@@ -30,13 +30,15 @@ public sealed class AddressableLevelSpawner : IRunSystem
     private readonly bool _loadingViewPresents;
     private readonly List<ViewElement> _elements = new();
     private Filter<SpawnLevelSignal> _signal = null!;
-    private Filter<AddressableLevelAsset>.Without<AssetSpawnedTag> _currentAsset = null!;
+    private Filter<AddressableLevelAsset>.Without<AssetSpawnedTag, LevelLoadFailure> _currentAsset = null!;
+    private Filter<LevelLoadFailure> _failed = null!;
     private Filter<AddressableLevelAsset, AssetSpawnedTag> _prevAsset = null!;
     private Filter<LevelEntityTag> _levelEntity = null!;
     private TimeService _time = null!;
     private World _world = null!;
     private AssetLoader _assets = null!;
     private int _hideIn;
+    private Runtime _runtime = null!;
 
     public AddressableLevelSpawner(LevelsCollection levelsCollection, LevelLoadingView? loadingView)
     {
@@ -45,11 +47,6 @@ public sealed class AddressableLevelSpawner : IRunSystem
         _loadingView = loadingView;
         _loadingViewPresents = loadingView != null;
     }
-
-    /// <summary>The error logged every frame for a failed load of <paramref name="address"/>.</summary>
-    public static string FailureMessage(string address) =>
-        "<color=darkblue>LevelSpawner:</color> Addresables load operation failed <color=red>FailedAdress: " + address +
-        "</color>\nLOOK AT: " + HELP_ADDRESS + " \n\n";
 
     public void Run()
     {
@@ -64,7 +61,7 @@ public sealed class AddressableLevelSpawner : IRunSystem
             float elapsed = _time.Time - asset.StartTime;
             if (handle.Status == AssetStatus.Failed)
             {
-                Log.Error(FailureMessage(asset.TargetAddres));
+                LevelLoadFailures.Fail(_currentAsset.GetEntity(i), asset.LevelID, asset.TargetAddres, handle.Error ?? "the load failed", _runtime, _loadingView);
             }
             else if (handle.IsDone && elapsed > MIN_LOADING_TIME)
             {
@@ -77,6 +74,7 @@ public sealed class AddressableLevelSpawner : IRunSystem
             }
         }
 
+        LevelLoadFailures.GoOnIfAsked(_world, _failed, _loadingView);
         if (_signal.IsEmpty)
         {
             return;
@@ -91,6 +89,11 @@ public sealed class AddressableLevelSpawner : IRunSystem
             _currentAsset.Get1(i).Handle?.Release();
             _currentAsset.GetEntity(i).Destroy();
         }
+        // So is a request that failed: the new one takes its place.
+        foreach (int i in _failed)
+        {
+            _failed.GetEntity(i).Destroy();
+        }
         Entity entity = _world.NewEntity();
         ref AddressableLevelAsset request = ref entity.Get<AddressableLevelAsset>();
         int levelId = _signal.Get1(_signal.Count - 1).LevelID;
@@ -98,6 +101,7 @@ public sealed class AddressableLevelSpawner : IRunSystem
         request.Handle = _assets.Load(address);
         request.TargetAddres = address;
         request.StartTime = _time.Time;
+        request.LevelID = levelId;
         foreach (int i in _levelEntity)
         {
             _levelEntity.GetEntity(i).Get<CleanEntityTag>();

@@ -11,6 +11,9 @@ public static class ProgressionInfo
 {
     public const string CURRENT_LEVEL_SAVE_KEY = "ls_current_level";
 
+    /// <summary>The highest level number the game plays (0-based), far beyond what anyone plays: the counter stops there.</summary>
+    public const int MAX_LEVEL = 1_000_000;
+
     /// <summary>Completed levels = number (0-based) of the level to play next.</summary>
     public static int CurrentLevel { get; set; }
 

@@ -82,8 +82,53 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(kept.Plans * 5 < read.Plans, $"the kept plan was made again {kept.Plans} times against {read.Plans}");
     }
 
+    [Fact]
+    public void After_a_level_that_cannot_be_loaded_the_bot_says_why_and_the_game_goes_on_with_the_next()
+    {
+        // The shipped content with the second level broken: its title is half a character.
+        string content = Directory.CreateTempSubdirectory("troven-broken-content-").FullName;
+        _dirs.Add(content);
+        CopyFolder(LevelContent.Directory, content);
+        string limbs = Path.Combine(content, "levels", "limbs.json");
+        File.WriteAllText(limbs, File.ReadAllText(limbs).Replace("\"title\": \"", "\"title\": \"\\ud800", StringComparison.Ordinal));
+
+        Run run = Play(levels: 3, content: content, exceptions: 0);
+
+        Assert.Matches(@"^level 1: completed ", run.Lines[0]);
+        Assert.Matches(@"^level 2: error reason=\S*limbs\.json: line \d+: \$\.title: a string holds half a character, the lone surrogate \\ud800 at column \d+", run.Lines[1]);
+        // The level after it is the third shipped one, played as the third level of this run.
+        Assert.Matches(@"^level 3: completed ", run.Lines[2]);
+        Assert.StartsWith("summary: levels=3 completed=2 failed=0 errors=1 ", run.Lines[3]);
+        Assert.EndsWith("all_completed=no", run.Lines[3]);
+        Assert.Equal(1, run.Runtime.ExitCode);
+        Assert.Equal(1, run.Runtime.FailureCount);
+    }
+
+    [Fact]
+    public void A_level_without_a_result_within_the_frame_budget_is_reported_as_a_timeout_and_ends_the_run()
+    {
+        Run run = Play(levels: 3, frameBudget: 600);
+
+        Assert.Equal(["level 1: error reason=timeout"], run.Lines.Take(1));
+        Assert.StartsWith("summary: levels=1 completed=0 failed=0 errors=1 ", run.Lines[1]);
+        Assert.Equal(1, run.Runtime.ExitCode);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        }
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
+    }
+
     // One fresh game (new player data, new container) played until the bot has reported its levels.
-    private Run Play(AutoplayMode mode = AutoplayMode.Smart, int seed = SEED, int levels = LEVELS, int startLevel = 0, bool everyFrame = false)
+    private Run Play(AutoplayMode mode = AutoplayMode.Smart, int seed = SEED, int levels = LEVELS, int startLevel = 0, bool everyFrame = false,
+        string? content = null, int? exceptions = 0, int? frameBudget = null)
     {
         AppContainer.ResetInstance();
         VibroSettings.ResetStatic();
@@ -93,7 +138,7 @@ public sealed class AutoplayRunTests : IDisposable
         Runtime runtime = GameBootstrap.CreateRuntime(new GameOptions
         {
             DataDirectory = dir,
-            ContentDirectory = LevelContent.Directory,
+            ContentDirectory = content ?? LevelContent.Directory,
             Seed = seed,
             StartLevel = startLevel,
         });
@@ -101,11 +146,15 @@ public sealed class AutoplayRunTests : IDisposable
         var lines = new List<string>();
         AutoplayBot bot = AutoplayBot.Install(runtime, mode, levels, lines.Add, seed);
         bot.ReadsRouteEveryFrame = everyFrame;
+        if (frameBudget != null)
+        {
+            bot.Reporter.FrameBudget = frameBudget;
+        }
 
         Assert.True(host.RunUntil(() => runtime.QuitRequested, 60 * 60 * 4), string.Join('\n', lines));
-        Assert.Equal(0, runtime.ExceptionCount);
-        return new Run(lines, bot.RoutePlans, bot.Results.Sum(r => r.Frames));
+        Assert.Equal(exceptions, runtime.ExceptionCount);
+        return new Run(lines, bot.RoutePlans, bot.Results.Sum(r => r.Frames), runtime);
     }
 
-    private sealed record Run(List<string> Lines, int Plans, int Frames);
+    private sealed record Run(List<string> Lines, int Plans, int Frames, Runtime Runtime);
 }

@@ -155,14 +155,17 @@ public sealed class AdditiveSceneSpawnerTests
     }
 
     [Fact]
-    public void A_level_scene_that_cannot_be_loaded_is_reported_and_nothing_arrives()
+    public void A_level_scene_that_cannot_be_loaded_is_said_once_and_nothing_arrives()
     {
         Start(SceneSwitchMode.KeepMainSceneAsActive, "Level_gone");
         using var log = new LogCapture(currentFlowOnly: true);
         Request(0);
         _host.Run(60);
 
-        Assert.Contains(log.MessagesOf(LogLevel.Error), m => m.Contains("level scene \"Level_gone\" cannot be loaded", StringComparison.Ordinal));
+        string error = Assert.Single(log.MessagesOf(LogLevel.Error));
+        Assert.Contains("level 1 (\"Level_gone\") could not be loaded: ", error, StringComparison.Ordinal);
+        Assert.Contains("No scene named \"Level_gone\"", error, StringComparison.Ordinal);
+        Assert.Equal([(0, "No scene named \"Level_gone\" in the scene list")], _view.Failures);
         Assert.False(Spawned());
         Assert.Equal("Game", LoadedScenes());
         Assert.Equal(0, _view.Hides);

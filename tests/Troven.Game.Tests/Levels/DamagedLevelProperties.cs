@@ -42,7 +42,7 @@ public sealed class DamagedLevelProperties : IDisposable
             Assert.StartsWith(file + ": ", handle.Error);
             Assert.Matches(@"^[^:]+: (line \d+: )?\$[^:]*: ", handle.Error);
             Assert.DoesNotContain("Exception", handle.Error);
-            Assert.Single(log.MessagesOf(LogLevel.Error));
+            Assert.Equal(0, runtime.ExceptionCount);
             // A failed load holds nothing: the level that was playing stays as it was.
             Assert.Equal(0, loader.LoadedCount);
         }, iter: 300, threads: 1, print: d => d.Damage);

@@ -1,4 +1,5 @@
 using Modules.LevelSpawner;
+using Modules.PlayerLevel;
 using Modules.Root.ECS;
 using Modules.ViewHub;
 using Troven.Engine;
@@ -9,7 +10,9 @@ using Troven.Engine.Hosting;
 
 namespace Troven.Game.Tests.Levels;
 
-public class LevelSpawnerTests
+// The level counter is process-wide: the failure test moves it.
+[Collection(GameProcessCollection.NAME)]
+public sealed class LevelSpawnerTests : IDisposable
 {
     private readonly Runtime _runtime = TestGame.CreateRuntime();
     private readonly HeadlessHost _host;
@@ -33,6 +36,8 @@ public class LevelSpawnerTests
         }
         _host.Step();
     }
+
+    public void Dispose() => ProgressionInfo.CurrentLevel = 0;
 
     private World World => _startup.World!;
 
@@ -148,17 +153,29 @@ public class LevelSpawnerTests
     }
 
     [Fact]
-    public void AFailedLoadIsReportedEveryFrameAndNothingArrives()
+    public void AFailedLoadIsSaidOnceWithItsReasonAndTheViewsOfferLeadsToTheNextLevel()
     {
         using var log = new LogCapture(currentFlowOnly: true);
+        ProgressionInfo.CurrentLevel = 2;
         Request(2);
-        _host.Run(10);
+        _host.Run(30);
 
-        string message = AddressableLevelSpawner.FailureMessage(SmallLevelProvider.MISSING);
-        int reported = log.MessagesOf(LogLevel.Error).Count(m => m == message);
-        Assert.Equal(10 - AssetLoader.LOAD_FRAMES, reported);
-        Assert.Contains("FailedAdress: missing", message, StringComparison.Ordinal);
+        string message = Assert.Single(log.MessagesOf(LogLevel.Error));
+        Assert.Contains("level 3 (\"missing\") could not be loaded: ", message, StringComparison.Ordinal);
+        Assert.Contains(SmallLevelProvider.MISSING_REASON, message, StringComparison.Ordinal);
+        Assert.EndsWith("LOOK AT: " + LevelLoadFailures.HELP_ADDRESS, message, StringComparison.Ordinal);
+        Assert.Equal([(2, SmallLevelProvider.MISSING_REASON)], _view.Failures);
+        Assert.Equal(1, _runtime.FailureCount);
         Assert.False(Spawned());
         Assert.Equal(0, _view.Hides);
+
+        _view.RequestGoOn();
+        Assert.True(_host.RunUntil(Spawned, 60));
+
+        // The level after the one that failed, and this run's counter with it; nothing failed again.
+        Assert.Equal(["one"], Addresses());
+        Assert.Equal(3, ProgressionInfo.CurrentLevel);
+        Assert.Equal(1, _runtime.FailureCount);
+        Assert.Single(log.MessagesOf(LogLevel.Error));
     }
 }

@@ -96,12 +96,14 @@ public sealed class MalformedLevelTests : IDisposable
 
         AssetHandle handle = _loader.LoadNow("bad");
 
+        // The reason goes with the failed load to whoever asked for the level, who says it once.
         Assert.Equal(AssetStatus.Failed, handle.Status);
-        string logged = Assert.Single(log.MessagesOf(LogLevel.Error), m => m.Contains("LevelBuilder", StringComparison.Ordinal));
-        Assert.Contains(file, logged, StringComparison.Ordinal);
-        Assert.Contains(jsonPath + ":", logged, StringComparison.Ordinal);
-        Assert.Contains(reason, logged, StringComparison.Ordinal);
-        Assert.Matches(@"line \d+", logged);
+        string error = handle.Error!;
+        Assert.StartsWith(file + ": ", error, StringComparison.Ordinal);
+        Assert.Contains(jsonPath + ":", error, StringComparison.Ordinal);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+        Assert.Matches(@"line \d+", error);
+        Assert.Empty(log.MessagesOf(LogLevel.Error));
     }
 
     [Theory]
@@ -114,13 +116,11 @@ public sealed class MalformedLevelTests : IDisposable
         string outside = Path.Combine(_content, "outside.json");
         File.WriteAllText(outside, GOOD);
         File.CreateSymbolicLink(Path.Combine(_content, "levels", "linked.json"), outside);
-        using var log = new LogCapture(currentFlowOnly: true);
 
         AssetHandle handle = _loader.LoadNow(address);
 
         Assert.Equal(AssetStatus.Failed, handle.Status);
         string reason = address == "linked" ? "outside the content folder" : "is refused";
         Assert.Contains(reason, handle.Error, StringComparison.Ordinal);
-        Assert.True(log.Contains(LogLevel.Error, reason));
     }
 }

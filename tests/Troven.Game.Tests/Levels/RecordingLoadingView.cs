@@ -22,4 +22,8 @@ public sealed class RecordingLoadingView : LevelLoadingView
     }
 
     public override void RecordProgress(float progress) => Progress.Add((Runtime.Time.Time, progress));
+
+    public List<(int Level, string Reason)> Failures { get; } = new();
+
+    public override void ShowFailure(int levelId, string reason) => Failures.Add((levelId, reason));
 }

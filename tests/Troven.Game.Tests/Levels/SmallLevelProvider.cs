@@ -8,12 +8,13 @@ namespace Troven.Game.Tests.Levels;
 public sealed class SmallLevelProvider : IAssetProvider
 {
     public const string MISSING = "missing";
+    public const string MISSING_REASON = "no such level";
 
     public string? Build(string address, SceneObject root)
     {
         if (address == MISSING)
         {
-            return "no such level";
+            return MISSING_REASON;
         }
         root.CreateChild("A").AddBehaviour<ViewElement>();
         SceneObject b = root.CreateChild("B");

@@ -1,20 +1,19 @@
 using Troven.Engine;
 using Troven.Engine.Assets;
 using Troven.Engine.Content;
-using Troven.Engine.Diagnostics;
 
 namespace Troven.Game.Authoring.Levels;
 
 /// <summary>
 /// Builds level templates for the asset loader from content/levels/&lt;address&gt;.json. An address is a name:
-/// one that would leave the content folder is refused. A missing or faulty file fails the load, and the reason
-/// (file, JSON path, line) goes to the log.
+/// one that would leave the content folder is refused. A missing or faulty file fails the load with the reason
+/// (file, line, JSON path, what is wrong), which whoever asked for the level reports; an exception of the
+/// builder itself is a fault of the game and is also reported as one, with its stack.
 /// </summary>
 public sealed class LevelAssetProvider : IAssetProvider
 {
     public const string LEVELS_FOLDER = "levels";
     public const string EXTENSION = ".json";
-    private const string TAG = "<color=darkblue>LevelBuilder:</color> ";
 
     private readonly string _contentDirectory;
 
@@ -36,8 +35,8 @@ public sealed class LevelAssetProvider : IAssetProvider
         string? path = PathOf(address);
         if (path == null)
         {
-            return Report($"level address {JsonText.Quote(address)} is refused: an address is a name inside content/{LEVELS_FOLDER} " +
-                "(letters, digits, '_', '-', '.', '/' between folder names; no \"..\")");
+            return $"level address {JsonText.Quote(address)} is refused: an address is a name inside content/{LEVELS_FOLDER} " +
+                "(letters, digits, '_', '-', '.', '/' between folder names; no \"..\")";
         }
         try
         {
@@ -47,20 +46,14 @@ public sealed class LevelAssetProvider : IAssetProvider
         }
         catch (ContentException e)
         {
-            return Report(e.Message);
+            return e.Message;
         }
 #pragma warning disable CA1031 // whatever a file makes the builder throw, it is this file's fault and its load fails with the reason
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            return Report($"{path}: the level could not be built ({e.GetType().Name}: {JsonText.Cut(e.Message, 300)})", e);
+            root.Runtime.Exceptions.Report(e, $"building the level {path}");
+            return $"{path}: the level could not be built ({e.GetType().Name}: {JsonText.Cut(e.Message, 300)})";
         }
-    }
-
-    /// <summary>Logs why the load fails, once (with the stack of an unexpected <paramref name="exception"/>), and gives the reason to the load.</summary>
-    private static string Report(string message, Exception? exception = null)
-    {
-        Log.Error(TAG + message + (exception is null ? "" : "\n" + exception));
-        return message;
     }
 }

@@ -1,6 +1,6 @@
 using Troven.Engine;
 using Troven.Engine.Assets;
-using Troven.Engine.Diagnostics;
+using Troven.Engine.Scenes;
 
 namespace Troven.Game.Authoring.Levels;
 
@@ -36,8 +36,8 @@ public static class LevelScenes
         AssetHandle handle = runtime.Services.Require<AssetLoader>().LoadNow(address);
         if (handle.Status != AssetStatus.Succeeded)
         {
-            Log.Error($"<color=darkblue>LevelSpawner:</color> level scene \"{PREFIX}{address}\" is empty: {handle.Error}");
-            return;
+            // The spawner that asked for the scene says why, once, and offers the next level.
+            throw new SceneLoadException(handle.Error ?? $"level \"{address}\" could not be loaded");
         }
         SceneObject level = handle.Result!.Instantiate();
         level.SetActive(true);
