@@ -55,9 +55,12 @@ public sealed class AutoplayBot : IInputSource
     private const float HUMAN_AIM_SPREAD = 0.2f;
     /// <summary>Spread added per metre of the swerve: the longer a move, the further it lands from its aim.</summary>
     private const float HUMAN_AIM_SPREAD_PER_METRE = 0.2f;
-    /// <summary>A new aim (and so a new miss) once the plan moves this far, or after this long on one aim.</summary>
+    /// <summary>
+    /// A new aim (and so a new miss) once the plan moves this far, or after this long on one aim: a person
+    /// sees where the last move landed and corrects it, and the smaller the move left, the smaller its miss.
+    /// </summary>
     private const float HUMAN_NEW_AIM_METRES = 0.5f;
-    private const float HUMAN_AIM_HOLD_SECONDS = 1f;
+    private const float HUMAN_AIM_HOLD_SECONDS = 0.3f;
     /// <summary>How much more a new run of pick-ups must be worth before a person gives up the one they steer for.</summary>
     private const float HUMAN_COMMITMENT = 0.2f;
 

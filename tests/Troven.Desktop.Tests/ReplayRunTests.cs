@@ -24,7 +24,7 @@ public sealed class ReplayRunTests : IDisposable
         { "win", ["level 1: completed gold=39 multiplier=3 signs=2,3,3,3,4 frames=2024", "summary: levels=1 completed=1 failed=0 gold=39 all_completed=yes"] },
         { "loss", ["level 4: failed gold=9 multiplier=1 signs=- frames=591", "summary: levels=1 completed=0 failed=1 gold=9 all_completed=no"] },
         { "fork", ["level 9: completed gold=35 multiplier=2 signs=3,2,2,2,3 frames=2342", "summary: levels=1 completed=1 failed=0 gold=35 all_completed=yes"] },
-        { "pause", ["level 2: completed gold=63 multiplier=2 signs=2,2,1,2,2 frames=1024", "summary: levels=1 completed=1 failed=0 gold=63 all_completed=yes"] },
+        { "pause", ["level 2: completed gold=63 multiplier=2 signs=2,2,1,2,2 frames=680", "summary: levels=1 completed=1 failed=0 gold=63 all_completed=yes"] },
     };
 
     [Theory]

@@ -5,6 +5,7 @@ using Modules.VibroService;
 using Troven.Autoplay;
 using Troven.Engine;
 using Troven.Engine.Hosting;
+using Troven.Engine.Input;
 using Troven.Game.Authoring;
 using Troven.Game.Tests.Levels;
 
@@ -58,13 +59,15 @@ public sealed class AutoplayRunTests : IDisposable
     [Fact]
     public void The_human_bot_misses_by_its_seed()
     {
-        List<string> first = Play(AutoplayMode.Human, seed: 1, levels: 1).Lines;
-        List<string> again = Play(AutoplayMode.Human, seed: 1, levels: 1).Lines;
-        List<string> other = Play(AutoplayMode.Human, seed: 2, levels: 1).Lines;
+        Run first = Play(AutoplayMode.Human, seed: 1, levels: 1, recordThumb: true);
+        Run again = Play(AutoplayMode.Human, seed: 1, levels: 1, recordThumb: true);
+        Run other = Play(AutoplayMode.Human, seed: 2, levels: 1, recordThumb: true);
 
-        Assert.Matches("^level 1: (completed|failed) ", first[0]);
-        Assert.Equal(first, again);
-        Assert.NotEqual(first, other);
+        Assert.Matches("^level 1: (completed|failed) ", first.Lines[0]);
+        Assert.Equal(first.Lines, again.Lines);
+        Assert.Equal(first.Thumb, again.Thumb);
+        // Another seed misses elsewhere: the thumb takes another path, whether or not the outcome differs.
+        Assert.NotEqual(first.Thumb, other.Thumb);
     }
 
     [Theory]
@@ -128,7 +131,7 @@ public sealed class AutoplayRunTests : IDisposable
 
     // One fresh game (new player data, new container) played until the bot has reported its levels.
     private Run Play(AutoplayMode mode = AutoplayMode.Smart, int seed = SEED, int levels = LEVELS, int startLevel = 0, bool everyFrame = false,
-        string? content = null, int? exceptions = 0, int? frameBudget = null)
+        string? content = null, int? exceptions = 0, int? frameBudget = null, bool recordThumb = false)
     {
         AppContainer.ResetInstance();
         VibroSettings.ResetStatic();
@@ -150,11 +153,12 @@ public sealed class AutoplayRunTests : IDisposable
         {
             bot.Reporter.FrameBudget = frameBudget;
         }
+        InputRecorder? thumb = recordThumb ? InputRecorder.Install(runtime.Services.Require<InputState>(), runtime.Time) : null;
 
         Assert.True(host.RunUntil(() => runtime.QuitRequested, 60 * 60 * 4), string.Join('\n', lines));
         Assert.Equal(exceptions, runtime.ExceptionCount);
-        return new Run(lines, bot.RoutePlans, bot.Results.Sum(r => r.Frames), runtime);
+        return new Run(lines, bot.RoutePlans, bot.Results.Sum(r => r.Frames), runtime, thumb?.Frames.Select(f => f.Mouse.X).ToList() ?? []);
     }
 
-    private sealed record Run(List<string> Lines, int Plans, int Frames, Runtime Runtime);
+    private sealed record Run(List<string> Lines, int Plans, int Frames, Runtime Runtime, List<float> Thumb);
 }
