@@ -25,8 +25,11 @@ public sealed class MidRunGame
 
     private readonly string _dataDir;
 
-    /// <summary>Starts the game on <paramref name="level"/> and runs it to the measured stretch.</summary>
-    public MidRunGame(string level)
+    /// <summary>
+    /// Starts the game on <paramref name="level"/> and runs it to the measured stretch; <paramref name="configure"/>
+    /// sees the runtime before its first frame.
+    /// </summary>
+    public MidRunGame(string level, Action<Runtime>? configure = null)
     {
         string contentDir = ContentFolder.Find();
         _dataDir = Path.Combine(Path.GetTempPath(), "troven-bench-" + Guid.NewGuid().ToString("N"));
@@ -37,6 +40,7 @@ public sealed class MidRunGame
             Seed = 1,
             StartLevel = LevelIndexOf(contentDir, level),
         });
+        configure?.Invoke(Runtime);
         // The bot presses tap-to-start; the measured frames then run on the game alone, with no pointer.
         AutoplayBot.Install(Runtime, AutoplayMode.Smart, int.MaxValue, static _ => { });
         var host = new HeadlessHost(Runtime, DT);

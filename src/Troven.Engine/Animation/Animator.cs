@@ -1,5 +1,7 @@
 using System.Numerics;
 using Troven.Engine.Diagnostics;
+using Troven.Engine.Rendering;
+using Troven.Engine.UI;
 
 namespace Troven.Engine.Animation;
 
@@ -8,7 +10,9 @@ namespace Troven.Engine.Animation;
 /// runs each layer's state machine, cross-fades, fires clip events and writes the blended local
 /// rotations (and positions where clips move bones) every frame in <see cref="FramePhase.Animation"/>.
 /// Bones are found by name under the object when it wakes. Disabling the animator freezes the pose where
-/// it is. Evaluation allocates nothing once the animator is running.
+/// it is. Evaluation allocates nothing once the animator is running. The pose is a function of the playback
+/// alone, so an animator in the world that is out of sight only plays on (<see cref="Advance"/>) and poses its
+/// bones again from the frame it is back in sight, exactly as if it had posed them all along.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -22,6 +26,8 @@ public sealed class Animator : Behaviour
     private Vector3[] _restPosition = [];
     private bool[]?[] _masks = [];
     private bool _bound;
+    private bool _onScreen;
+    internal SightMemo SightMemo;
     private HashSet<string>? _warned;
 
     /// <summary>The controller played; setting it restarts playback from the default states.</summary>
@@ -108,9 +114,27 @@ public sealed class Animator : Behaviour
     /// <summary>Advances by <paramref name="deltaTime"/> seconds (before <see cref="Speed"/>) and writes the pose.</summary>
     public void Evaluate(float deltaTime)
     {
+        if (Advance(deltaTime))
+        {
+            WritePose();
+        }
+    }
+
+    /// <summary>
+    /// True for an animator of a thing in the world, whose pose is unseen while the thing is out of sight;
+    /// false for one on a screen's object, which is always seen.
+    /// </summary>
+    public bool InWorld => !_onScreen;
+
+    /// <summary>
+    /// Plays on by <paramref name="deltaTime"/> seconds (before <see cref="Speed"/>): parameters, transitions,
+    /// fades, clip times and events, everything but posing the bones. False when there is nothing to play.
+    /// </summary>
+    public bool Advance(float deltaTime)
+    {
         if (_controller == null || !EnsureBound())
         {
-            return;
+            return false;
         }
         float dt = deltaTime * Speed;
         EaseBlendValues(dt);
@@ -128,11 +152,21 @@ public sealed class Animator : Behaviour
                 _parameters[i] = 0f;
             }
         }
+        return true;
+    }
+
+    /// <summary>Writes the pose of the playback as it stands to the bones.</summary>
+    public void WritePose()
+    {
+        if (_controller == null || !EnsureBound())
+        {
+            return;
+        }
         for (int l = 0; l < _layers.Length; l++)
         {
             Sample(_layers[l]);
         }
-        WritePose();
+        WriteBones();
     }
 
     protected override void Awake() => EnsureBound();
@@ -359,7 +393,7 @@ public sealed class Animator : Behaviour
         p.Current?.Motion?.Evaluate(p.Pose, p.Time, fade, _blendValues);
     }
 
-    private void WritePose()
+    private void WriteBones()
     {
         BoneChannels channels = _controller!.Channels;
         for (int b = 0; b < _bones.Length; b++)
@@ -461,6 +495,7 @@ public sealed class Animator : Behaviour
         _restRotation = new Quaternion[channels.Count];
         _restPosition = new Vector3[channels.Count];
         Transform root = Transform;
+        _onScreen = root.SceneObject.GetBehaviour<RectTransform>() != null;
         for (int b = 0; b < channels.Count; b++)
         {
             string name = channels.Names[b];

@@ -1,9 +1,12 @@
+using Troven.Engine.Rendering;
+
 namespace Troven.Engine.Animation;
 
 /// <summary>
 /// Evaluates every active <see cref="Animator"/> of a runtime once per frame in
-/// <see cref="FramePhase.Animation"/>, before the camera places itself. Animators register themselves
-/// while enabled; one system exists per runtime.
+/// <see cref="FramePhase.Animation"/>, before the camera places itself. An animator in the world beyond the
+/// <see cref="SightRange"/> plays on without posing its bones, the costly part of its frame. Animators register
+/// themselves while enabled; one system exists per runtime.
 /// </summary>
 public sealed class AnimatorSystem : IRuntimeModule
 {
@@ -11,6 +14,7 @@ public sealed class AnimatorSystem : IRuntimeModule
     public const int PHASE_ORDER = -100;
 
     private Runtime _runtime = null!;
+    private SightRange? _sight;
     private readonly List<Animator?> _animators = new();
     private bool _iterating;
     private bool _holes;
@@ -43,6 +47,7 @@ public sealed class AnimatorSystem : IRuntimeModule
     {
         float scaled = _runtime.Time.DeltaTime;
         float unscaled = _runtime.Time.UnscaledDeltaTime;
+        _sight ??= _runtime.Services.Get<SightRange>();
         _iterating = true;
         try
         {
@@ -50,9 +55,11 @@ public sealed class AnimatorSystem : IRuntimeModule
             for (int i = 0; i < _animators.Count; i++)
             {
                 Animator? a = _animators[i];
-                if (a != null && a.IsActiveAndEnabled)
+                if (a != null && a.IsActiveAndEnabled &&
+                    a.Advance(a.UpdateMode == AnimatorUpdateMode.Unscaled ? unscaled : scaled) &&
+                    (!a.InWorld || _sight == null || !_sight.IsOutOfSight(a.Transform, ref a.SightMemo)))
                 {
-                    a.Evaluate(a.UpdateMode == AnimatorUpdateMode.Unscaled ? unscaled : scaled);
+                    a.WritePose();
                 }
             }
         }

@@ -28,6 +28,7 @@ public static class EngineModules
         new CameraRegistry(),
         new RenderRegistry(),
         new RenderSettings(),
+        new SightRange(),
         new AssetLoader(),
     ];
 }

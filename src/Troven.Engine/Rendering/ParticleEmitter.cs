@@ -6,6 +6,8 @@ namespace Troven.Engine.Rendering;
 /// Emits world-space particles from its object: one-off bursts (pick-ups, finish confetti) and a steady
 /// rate. Simulated in <see cref="Update"/> on scaled time with its own seeded generator, so a headless
 /// run gives the same particles as a windowed one; the renderer draws them as soft camera-facing sprites.
+/// Out of sight (<see cref="SightRange"/>) an emitter only counts the time; back in sight it plays out the
+/// last particle lifetime of it in short steps, so it shows what it would have shown had it run throughout.
 /// </summary>
 public sealed class ParticleEmitter : Behaviour
 {
@@ -14,6 +16,12 @@ public sealed class ParticleEmitter : Behaviour
     private float _rateAccumulator;
     private float _emitTime;
     private Random? _random;
+    private SightRange? _sight;
+    private SightMemo _sightMemo;
+    private float _unsimulated;
+
+    /// <summary>Step of the catch-up when an emitter comes back into sight, seconds.</summary>
+    private const float CATCH_UP_STEP = 1f / 30f;
 
     /// <summary>Starts emitting (rate and <see cref="BurstCount"/>) when the object becomes active.</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -140,7 +148,11 @@ public sealed class ParticleEmitter : Behaviour
 
     protected override void OnEnable()
     {
-        Runtime.Services.Require<RenderRegistry>().ParticleEmitters.Add(this);
+        RenderRegistry registry = Runtime.Services.Require<RenderRegistry>();
+        // Drawn when the emitter first joins rather than when it first emits, so an emitter that waits out
+        // of sight takes no other emitter's seed.
+        _random ??= new Random(Seed != 0 ? Seed : registry.NextEmitterSeed());
+        registry.ParticleEmitters.Add(this);
         if (PlayOnAwake && !IsAlive)
         {
             Play();
@@ -164,6 +176,49 @@ public sealed class ParticleEmitter : Behaviour
         {
             return;
         }
+        _sight ??= Runtime.Services.Get<SightRange>();
+        if (_sight != null && _sight.IsOutOfSight(Transform, ref _sightMemo))
+        {
+            _unsimulated += dt;
+            return;
+        }
+        if (_unsimulated > 0f)
+        {
+            CatchUp();
+        }
+        Step(dt);
+    }
+
+    /// <summary>
+    /// Plays the time spent out of sight: particles older than a lifetime would have died, so only the last
+    /// lifetime of it is simulated, in short steps, after the emission clock is moved past the rest.
+    /// </summary>
+    private void CatchUp()
+    {
+        float skipped = _unsimulated;
+        _unsimulated = 0f;
+        float replay = MathF.Min(skipped, Lifetime);
+        if (skipped > replay)
+        {
+            // Every particle alive when it went out of sight has run its course.
+            _count = 0;
+            if (IsEmitting)
+            {
+                _emitTime += skipped - replay;
+                if (Duration > 0f && _emitTime >= Duration)
+                {
+                    IsEmitting = false;
+                }
+            }
+        }
+        for (float left = replay; left > 0f && IsAlive; left -= CATCH_UP_STEP)
+        {
+            Step(MathF.Min(CATCH_UP_STEP, left));
+        }
+    }
+
+    private void Step(float dt)
+    {
         Simulate(dt);
         if (IsEmitting)
         {

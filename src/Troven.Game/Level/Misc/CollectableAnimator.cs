@@ -1,10 +1,15 @@
 using System.Numerics;
 using Troven.Engine;
+using Troven.Engine.Rendering;
 using Troven.Engine.Tweening;
 
 namespace Modules.Zorvek.Misc;
 
-/// <summary>A coin's look: spins while idle; when picked, its glow goes out, an effect starts and it shrinks and flies.</summary>
+/// <summary>
+/// A coin's look: spins while idle; when picked, its glow goes out, an effect starts and it shrinks and flies.
+/// Out of sight the spin is only counted and made up in one turn when the coin is back, so it faces where it
+/// would have faced had it turned all along.
+/// </summary>
 public sealed class CollectableAnimator : Behaviour
 {
     /// <summary>Distance below which a flying coin counts as arrived.</summary>
@@ -16,6 +21,9 @@ public sealed class CollectableAnimator : Behaviour
     private SceneObject? _glowEffectVFS;
     private float _rotationSpeed = 180f;
     private bool _isCollected;
+    private SightRange? _sight;
+    private SightMemo _sightMemo;
+    private float _unturnedSeconds;
 
     public Transform? ModelTr
     {
@@ -80,7 +88,17 @@ public sealed class CollectableAnimator : Behaviour
         {
             return;
         }
-        Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Runtime.Time.DeltaTime * _rotationSpeed * MathUtil.DEG_TO_RAD);
+        float seconds = _unturnedSeconds + Runtime.Time.DeltaTime;
+        _sight ??= Runtime.Services.Get<SightRange>();
+        if (_sight != null && _sight.IsOutOfSight(Transform, ref _sightMemo))
+        {
+            // Whole turns change nothing: keep only the part of one, so a long wait loses no precision.
+            float turn = _rotationSpeed != 0f ? 360f / MathF.Abs(_rotationSpeed) : 0f;
+            _unturnedSeconds = turn > 0f ? seconds % turn : 0f;
+            return;
+        }
+        _unturnedSeconds = 0f;
+        Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, seconds * _rotationSpeed * MathUtil.DEG_TO_RAD);
         _modelTr.LocalRotation = Quaternion.Normalize(_modelTr.LocalRotation * spin);
     }
 }
