@@ -95,14 +95,19 @@ public sealed class CommandLine
                 return null;
             }
             string Required(string flag) => Next() ?? throw new UsageException($"{flag} needs a value");
-            int Int(string flag, int min)
+            int Int(string flag, int min, int max = int.MaxValue)
             {
                 string v = Required(flag);
+                string shown = Troven.Engine.Content.JsonText.Quote(v);
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
                 {
                     throw new UsageException(min == int.MinValue
-                        ? $"{flag}: \"{v}\" is not a whole number"
-                        : $"{flag}: \"{v}\" is not a whole number of at least {min}");
+                        ? $"{flag}: {shown} is not a whole number"
+                        : $"{flag}: {shown} is not a whole number of at least {min}");
+                }
+                if (n > max)
+                {
+                    throw new UsageException($"{flag}: {shown} is more than {max}");
                 }
                 return n;
             }
@@ -114,12 +119,12 @@ public sealed class CommandLine
                     case "--headless": cl.Headless = true; break;
                     case "--frames": cl.Frames = Int(a, 1); break;
                     case "--screenshot": cl.ScreenshotPath = Required(a); break;
-                    case "--level": cl.Level = Int(a, 0); break;
+                    case "--level": cl.Level = Int(a, 0, Modules.PlayerLevel.ProgressionInfo.MAX_LEVEL); break;
                     case "--autoplay":
                         cl.Autoplay = Next() ?? "smart";
                         if (cl.Autoplay is not ("smart" or "straight" or "human"))
                         {
-                            throw new UsageException($"--autoplay: unknown mode \"{cl.Autoplay}\" (smart, straight or human)");
+                            throw new UsageException($"--autoplay: unknown mode {Troven.Engine.Content.JsonText.Quote(cl.Autoplay)} (smart, straight or human)");
                         }
                         break;
                     case "--levels": cl.Levels = Int(a, 1); break;
@@ -134,7 +139,7 @@ public sealed class CommandLine
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
                             || w < 160 || h < 120 || w > 16384 || h > 16384)
                         {
-                            throw new UsageException($"--size: \"{v}\" is not a size like 1280x720");
+                            throw new UsageException($"--size: {Troven.Engine.Content.JsonText.Quote(v)} is not a size like 1280x720");
                         }
                         cl.Width = w;
                         cl.Height = h;
@@ -146,7 +151,7 @@ public sealed class CommandLine
                         string v = Required(a);
                         if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || !(t > 0f) || t > 1f)
                         {
-                            throw new UsageException($"--frame-time: \"{v}\" is not a number of seconds above 0 and at most 1");
+                            throw new UsageException($"--frame-time: {Troven.Engine.Content.JsonText.Quote(v)} is not a number of seconds above 0 and at most 1");
                         }
                         cl.FrameTime = t;
                         break;
@@ -155,7 +160,7 @@ public sealed class CommandLine
                         cl.Show = Required(a);
                         if (cl.Show is not ("pause" or "settings"))
                         {
-                            throw new UsageException($"--show: unknown menu \"{cl.Show}\" (pause or settings)");
+                            throw new UsageException($"--show: unknown menu {Troven.Engine.Content.JsonText.Quote(cl.Show)} (pause or settings)");
                         }
                         break;
                     case "--perf": cl.Perf = true; break;
@@ -166,7 +171,7 @@ public sealed class CommandLine
                     case "--help" or "-h": cl.Help = true; break;
                     case "--version": cl.Version = true; break;
                     case "--write-icon": cl.WriteIconPath = Required(a); break;
-                    default: throw new UsageException($"unknown option \"{a}\"");
+                    default: throw new UsageException($"unknown option {Troven.Engine.Content.JsonText.Quote(a)}");
                 }
             }
             catch (UsageException e)

@@ -243,7 +243,8 @@ public static class Program
             }
         }
 
-        runtime.Preferences.Save();
+        // The last saves are still being written: the program must not end before they are on disk.
+        runtime.Preferences.Flush();
         perf?.Report(output);
         if (runtime.ExceptionCount > 0)
         {

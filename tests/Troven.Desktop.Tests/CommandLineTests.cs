@@ -13,6 +13,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless", "--autoplay", "straight", "--level", "3", "--levels", "1", "--seed", "1" },
         "headless level=3 autoplay=straight levels=1 seed=1")]
     [InlineData(new[] { "--seed", "-5" }, "seed=-5")]
+    [InlineData(new[] { "--level", "1000000" }, "level=1000000")]
     [InlineData(new[] { "--headless", "--autoplay", "human", "--seed", "0", "--record", "runs/a b.json" }, "headless autoplay=human seed=0 record=runs/a b.json")]
     [InlineData(new[] { "--headless", "--replay", "a.json", "--frames", "100" }, "headless frames=100 replay=a.json")]
     [InlineData(new[] { "--replay", "a.json", "--perf" }, "perf replay=a.json")]
@@ -43,6 +44,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "ten" }, "--frames: \"ten\" is not a whole number of at least 1")]
     [InlineData(new[] { "--frames", "99999999999" }, "--frames: \"99999999999\" is not a whole number of at least 1")]
     [InlineData(new[] { "--level", "-1" }, "--level: \"-1\" is not a whole number of at least 0")]
+    [InlineData(new[] { "--level", "1000001" }, "--level: \"1000001\" is more than 1000000")]
+    [InlineData(new[] { "--level", "2147483647" }, "--level: \"2147483647\" is more than 1000000")]
+    [InlineData(new[] { "--level", "99999999999" }, "--level: \"99999999999\" is not a whole number of at least 0")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed: \"1.5\" is not a whole number")]
     [InlineData(new[] { "--autoplay", "sideways" }, "--autoplay: unknown mode \"sideways\" (smart, straight or human)")]
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels: \"0\" is not a whole number of at least 1")]

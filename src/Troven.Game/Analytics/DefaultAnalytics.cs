@@ -37,6 +37,8 @@ public sealed class DefaultAnalytics
     public void GameplayStarted() => Write("GameplayStarted", CurrentLevelNumber());
 
     /// <summary>The level with the 1-based number <paramref name="levelId"/> started.</summary>
+    private static readonly UTF8Encoding _noBom = new(encoderShouldEmitUTF8Identifier: false);
+
     public void LevelStarted(int levelId) => Write("LevelStarted", levelId);
 
     public void LevelCompleted() => Write("LevelCompleted", CurrentLevelNumber());
@@ -54,7 +56,8 @@ public sealed class DefaultAnalytics
         }
         try
         {
-            File.AppendAllText(path, Line(eventName, level), Encoding.UTF8);
+            // No byte-order mark: a strict JSON-lines reader refuses one at the start of the first line.
+            File.AppendAllText(path, Line(eventName, level), _noBom);
             _failedPath = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

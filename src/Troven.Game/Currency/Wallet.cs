@@ -54,6 +54,12 @@ public sealed class Wallet
 
     public void SetWorld(World? world) => _world = world;
 
+    /// <summary>Adds <paramref name="amount"/> (negative takes away); the balance stops at the ends of its range instead of wrapping round.</summary>
+    public void Add(long amount) => Amount = Saturated(_amount + amount);
+
+    /// <summary><paramref name="value"/> within the range a balance holds.</summary>
+    public static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
     public void Save()
     {
         Preferences prefs = Prefs;
@@ -68,7 +74,7 @@ public sealed class Wallet
     public void TransitAll(Wallet target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        target.Amount = target.Amount + _amount;
+        target.Add(_amount);
         Amount = 0;
     }
 

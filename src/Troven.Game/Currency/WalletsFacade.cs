@@ -64,12 +64,12 @@ public sealed class WalletsFacade
         }
     }
 
-    public void AddRoundReward(int amount) => RoundReward.Amount = amount + RoundReward.Amount;
+    public void AddRoundReward(int amount) => RoundReward.Add(amount);
 
     public void ConsumeOfflineEarnings() => OfflineEarnings.TransitAll(Player);
 
     /// <summary>Credits the round reward to the player; the reward wallet keeps its balance until <see cref="ClearReward"/>.</summary>
-    public void TransitRewardToPlayer() => Player.Amount = Player.Amount + RoundReward.Amount;
+    public void TransitRewardToPlayer() => Player.Add(RoundReward.Amount);
 
     public void ClearReward() => RoundReward.Amount = 0;
 }

@@ -28,14 +28,28 @@ public static class ProgressionInfo
             Log.Warning($"<color=darkblue>PlayerLevel:</color> stored {CURRENT_LEVEL_SAVE_KEY} is {stored}; starting from level 0");
             stored = 0;
         }
+        else if (stored > MAX_LEVEL)
+        {
+            // Played at the last level there is; the stored number itself stays as it is.
+            Log.Warning($"<color=darkblue>PlayerLevel:</color> stored {CURRENT_LEVEL_SAVE_KEY} is {stored}, past the last level number {MAX_LEVEL}; playing level {MAX_LEVEL}");
+            stored = MAX_LEVEL;
+        }
         CurrentLevel = stored;
     }
 
-    /// <summary>Stores the counter and flushes, so a completed level survives a crash right after.</summary>
+    /// <summary>One level further, never past <see cref="MAX_LEVEL"/>.</summary>
+    public static void Advance() => CurrentLevel = CurrentLevel >= MAX_LEVEL ? MAX_LEVEL : CurrentLevel + 1;
+
+    /// <summary>
+    /// Stores the counter and hands it to the disk, so a completed level survives a crash right after. The
+    /// stored counter never goes back: a run started at an earlier level (<c>--level</c>) saves nothing below
+    /// what the player has reached.
+    /// </summary>
     public static void Save(Preferences preferences)
     {
         ArgumentNullException.ThrowIfNull(preferences);
-        preferences.SetInt(CURRENT_LEVEL_SAVE_KEY, CurrentLevel);
+        int reached = preferences.HasKey(CURRENT_LEVEL_SAVE_KEY) ? preferences.GetInt(CURRENT_LEVEL_SAVE_KEY, 0) : 0;
+        preferences.SetInt(CURRENT_LEVEL_SAVE_KEY, Math.Max(reached, CurrentLevel));
         preferences.Save();
     }
 }

@@ -29,8 +29,9 @@ public sealed class PreferencesTests : IDisposable
         first.SetString("name", "Ann \"the\" <b>runner</b> ü");
         first.SetInt("gone", 1);
         first.DeleteKey("gone");
-        Assert.True(first.Save());
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.True(first.Flush());
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        Assert.False(File.ReadAllBytes(PrefsPath).AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }));
 
         var second = new Preferences(PrefsPath);
 
@@ -42,16 +43,52 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(second.IsDirty);
     }
 
-    [Fact]
-    public void Reading_a_key_as_another_type_gives_the_default()
+    public static TheoryData<Action<Preferences>, Func<Preferences, object>, object, bool> OtherTypes => new()
+    {
+        // A whole number is a whole number however it was stored; a counter is never dropped without a word.
+        { p => p.SetFloat("x", 3f), p => p.GetInt("x", -1), 3, false },
+        { p => p.SetString("x", "-12"), p => p.GetInt("x", -1), -12, false },
+        { p => p.SetInt("x", 4), p => p.GetFloat("x", -1f), 4f, false },
+        { p => p.SetString("x", "0.5"), p => p.GetFloat("x", -1f), 0.5f, false },
+        { p => p.SetFloat("x", 2.5f), p => p.GetInt("x", -1), -1, true },
+        { p => p.SetFloat("x", 3e9f), p => p.GetInt("x", -1), -1, true },
+        { p => p.SetString("x", "seven"), p => p.GetInt("x", -1), -1, true },
+        { p => p.SetFloat("x", 2.5f), p => p.GetString("x", "none"), "none", true },
+        { p => p.SetInt("x", 1), p => p.GetInt("missing", 3), 3, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherTypes))]
+    public void A_key_read_as_another_type_gives_its_whole_number_or_the_default_with_a_warning(Action<Preferences> store, Func<Preferences, object> read, object expected, bool warns)
     {
         var prefs = new Preferences(null);
-        prefs.SetFloat("x", 2.5f);
+        store(prefs);
+        using var capture = new LogCapture(currentFlowOnly: true);
 
-        Assert.Equal(-1, prefs.GetInt("x", -1));
-        Assert.Equal("none", prefs.GetString("x", "none"));
-        Assert.Equal(2.5f, prefs.GetFloat("x"));
-        Assert.Equal(3, prefs.GetInt("missing", 3));
+        Assert.Equal(expected, read(prefs));
+        Assert.Equal(expected, read(prefs));
+
+        // Said once for the key, however often it is read.
+        Assert.Equal(warns ? 1 : 0, capture.MessagesOf(LogLevel.Warning).Count);
+    }
+
+    [Fact]
+    public void A_counter_of_the_wrong_kind_in_the_file_is_said_and_the_file_kept_beside_it()
+    {
+        Directory.CreateDirectory(_dir);
+        const string text = "{ \"version\": 1, \"entries\": { \"ls_current_level\": { \"type\": \"string\", \"value\": \"four\" }, \"c_wallet_0\": { \"type\": \"float\", \"value\": 120 } } }";
+        File.WriteAllText(PrefsPath, text);
+        using var capture = new LogCapture(currentFlowOnly: true);
+
+        var prefs = new Preferences(PrefsPath);
+
+        Assert.Equal(120, prefs.GetInt("c_wallet_0"));
+        Assert.Equal(0, prefs.GetInt("ls_current_level"));
+        string warning = Assert.Single(capture.MessagesOf(LogLevel.Warning));
+        Assert.Contains("\"ls_current_level\" should be a whole number but holds the string \"four\"; using 0 instead", warning);
+        Assert.Contains($"kept as {PrefsPath}.bad", warning);
+        Assert.Equal(text, File.ReadAllText(PrefsPath + ".bad"));
+        Assert.Equal(text, File.ReadAllText(PrefsPath));
     }
 
     [Fact]
@@ -62,13 +99,13 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(File.Exists(PrefsPath));
 
         prefs.SetInt("a", 1);
-        prefs.Save();
+        Assert.True(prefs.Flush());
         var stamp = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         File.SetLastWriteTimeUtc(PrefsPath, stamp);
 
         prefs.SetInt("a", 1);
         Assert.False(prefs.IsDirty);
-        prefs.Save();
+        Assert.True(prefs.Flush());
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(PrefsPath));
 
         prefs.DeleteAll();
@@ -76,22 +113,45 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_torn_temp_file_from_an_interrupted_save_is_ignored_and_removed()
+    public void Torn_temp_files_of_interrupted_saves_are_ignored_and_removed_and_a_folder_of_that_name_blocks_nothing()
     {
         var prefs = new Preferences(PrefsPath);
         prefs.SetInt("coins", 120);
-        prefs.Save();
+        Assert.True(prefs.Flush());
         File.WriteAllText(PrefsPath + ".tmp", "{ \"version\": 1, \"entries\": { \"coins\": { \"ty");
+        File.WriteAllText(PrefsPath + ".0f3a.tmp", "{ \"version\": 1, \"ent");
+        Directory.CreateDirectory(PrefsPath + ".x.tmp");
 
         var reloaded = new Preferences(PrefsPath);
+        reloaded.SetInt("coins", 121);
 
-        Assert.Equal(120, reloaded.GetInt("coins"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.True(reloaded.Flush());
+        Assert.Equal(121, new Preferences(PrefsPath).GetInt("coins"));
+        Assert.Equal([PrefsPath + ".x.tmp"], Directory.GetFileSystemEntries(_dir, "*.tmp"));
         Assert.False(File.Exists(PrefsPath + ".bad"));
     }
 
+    [Fact]
+    public void Saves_made_while_the_writer_writes_end_in_one_file_of_the_newest_state()
+    {
+        var prefs = new Preferences(PrefsPath);
+        for (int i = 1; i <= 500; i++)
+        {
+            prefs.SetInt("c_wallet_0", i);
+            Assert.True(prefs.Save());
+        }
+
+        Assert.True(prefs.Flush());
+
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(500, new Preferences(PrefsPath).GetInt("c_wallet_0"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
     [Theory]
-    [InlineData("", "invalid JSON at line 1")]
+    [InlineData("", "it is empty or not a regular file")]
+    [InlineData("{ \"version\": 1, \"entries\": { \"\\ud800\": { \"type\": \"int\", \"value\": 1 } } }", "line 1: $.entries: a string holds half a character, the lone surrogate \\ud800 at column 31")]
+    [InlineData("{ \"version\": 1, \"entries\": { \"a\": { \"type\": \"string\", \"value\": \"\\udc00\" } } }", "the lone surrogate \\udc00")]
     [InlineData("{ \"version\": 1, \"entries\": {\n \"a\": { \"type\": \"int\", \"value\": 1 }", "invalid JSON at line 2")]
     [InlineData("[1, 2]", "$: expected an object")]
     [InlineData("{ \"entries\": {} }", "$.version: missing")]
@@ -118,23 +178,107 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(5, prefs.GetInt("a", 5));
 
         prefs.SetInt("a", 2);
-        Assert.True(prefs.Save());
+        Assert.True(prefs.Flush());
         Assert.Equal(2, new Preferences(PrefsPath).GetInt("a"));
     }
 
-    [Fact]
-    public void A_failed_save_warns_and_stays_dirty()
+    [Theory]
+    [InlineData("bom")]
+    [InlineData("integral")]
+    public void A_byte_order_mark_and_a_counter_written_as_a_whole_float_or_text_are_read(string kind)
     {
-        Directory.CreateDirectory(PrefsPath); // a folder where the file should go makes the rename fail
+        Directory.CreateDirectory(_dir);
+        string text = kind == "bom"
+            ? "{ \"version\": 1, \"entries\": { \"a\": { \"type\": \"int\", \"value\": 4 }, \"b\": { \"type\": \"int\", \"value\": 9 } } }"
+            : "{ \"version\": 1, \"entries\": { \"a\": { \"type\": \"int\", \"value\": 4.0 }, \"b\": { \"type\": \"int\", \"value\": \"9\" } } }";
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(PrefsPath, kind == "bom" ? [0xEF, 0xBB, 0xBF, .. bytes] : bytes);
+        using var capture = new LogCapture(currentFlowOnly: true);
+
         var prefs = new Preferences(PrefsPath);
+
+        Assert.Equal((4, 9), (prefs.GetInt("a"), prefs.GetInt("b")));
+        Assert.Empty(capture.Entries);
+        Assert.False(File.Exists(PrefsPath + ".bad"));
+    }
+
+    [Theory]
+    [InlineData("fifo", true)]
+    [InlineData("huge", true)]
+    [InlineData("folder", false)]
+    [InlineData("no permission", false)]
+    public async Task What_is_not_a_readable_regular_file_of_sane_size_is_never_read_and_what_cannot_be_read_is_never_overwritten(string kind, bool setAside)
+    {
+        Directory.CreateDirectory(_dir);
+        switch (kind)
+        {
+            case "fifo": Content.ContentFilesTests.MakeFifo(PrefsPath); break;
+            case "huge": File.WriteAllBytes(PrefsPath, new byte[Preferences.MAX_FILE_BYTES + 1]); break;
+            case "folder": Directory.CreateDirectory(PrefsPath); break;
+            case "no permission":
+                if (OperatingSystem.IsWindows() || Environment.UserName == "root")
+                {
+                    // Permissions do not stop the superuser; a folder in the file's place stands in for it above.
+                    return;
+                }
+                File.WriteAllText(PrefsPath, "{ \"version\": 1, \"entries\": {} }");
+                File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
+                break;
+        }
+        using var capture = new LogCapture(currentFlowOnly: true);
+
+        // A pipe would block the start for ever, were it read.
+        Preferences prefs = await Task.Run(() => new Preferences(PrefsPath)).WaitAsync(TimeSpan.FromSeconds(20));
+        prefs.SetInt("a", 1);
+
+        string warning = Assert.Single(capture.MessagesOf(LogLevel.Warning));
+        Assert.Contains(PrefsPath, warning);
+        if (setAside)
+        {
+            Assert.Contains("moved it to", warning);
+            Assert.True(prefs.Flush());
+            Assert.Equal(1, new Preferences(PrefsPath).GetInt("a"));
+        }
+        else
+        {
+            Assert.Contains("it is left as it is and this game is not saved", warning);
+            Assert.NotNull(prefs.NotSavingBecause);
+            Assert.False(prefs.Flush());
+            Assert.True(prefs.IsDirty);
+            Assert.False(File.Exists(PrefsPath + ".bad"));
+            Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        }
+    }
+
+    [Fact]
+    public void A_key_or_text_that_is_half_a_character_is_refused_before_it_could_spoil_the_file()
+    {
+        var prefs = new Preferences(PrefsPath);
+
+        Assert.Throws<ArgumentException>(() => prefs.SetInt("\ud800", 1));
+        Assert.Throws<ArgumentException>(() => prefs.SetString("name", "a\udc00"));
+        prefs.SetString("name", "a\U0001F600");
+        Assert.True(prefs.Flush());
+        Assert.Equal("a\U0001F600", new Preferences(PrefsPath).GetString("name"));
+    }
+
+    [Fact]
+    public void A_failed_save_warns_and_stays_dirty_and_the_next_save_tries_again()
+    {
+        var prefs = new Preferences(PrefsPath);
+        Directory.CreateDirectory(PrefsPath); // a folder where the file should go, once the game runs, makes the rename fail
         prefs.SetInt("a", 1);
         using var capture = new LogCapture(currentFlowOnly: true);
 
-        Assert.False(prefs.Save());
+        Assert.True(prefs.Save());
+        Assert.False(prefs.Flush());
 
         Assert.True(prefs.IsDirty);
         Assert.True(capture.Contains(LogLevel.Warning, "cannot save preferences"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        Directory.Delete(PrefsPath);
+        Assert.True(prefs.Flush());
+        Assert.Equal(1, new Preferences(PrefsPath).GetInt("a"));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class AnalyticsTests : IDisposable
     public void Dispose()
     {
         ProgressionInfo.CurrentLevel = 0;
-        Directory.Delete(_dir, recursive: true);
+        TempFolder.Delete(_dir);
     }
 
     [Fact]
@@ -53,6 +53,8 @@ public sealed class AnalyticsTests : IDisposable
             [("MainMenuLoaded", 3), ("GameplayStarted", 3), ("LevelStarted", 3), ("LevelCompleted", 3), ("LevelFailed", 4)],
             Lines().Select(l => (l.GetProperty("event").GetString()!, l.GetProperty("level").GetInt32())));
         Assert.All(Lines(), l => Assert.Equal("2025-01-02T03:04:05.000Z", l.GetProperty("time").GetString()));
+        // Every line is JSON as it stands in the file: no byte-order mark before the first.
+        Assert.Equal((byte)'{', File.ReadAllBytes(_analytics.FilePath!)[0]);
     }
 
     [Fact]

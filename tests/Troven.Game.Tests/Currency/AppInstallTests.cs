@@ -29,7 +29,7 @@ public sealed class AppInstallTests : IDisposable
     {
         AppContainer.ResetInstance();
         VibroSettings.ResetStatic();
-        Directory.Delete(_dir, recursive: true);
+        TempFolder.Delete(_dir);
     }
 
     [Fact]

@@ -26,6 +26,23 @@ public sealed class WalletTests : IDisposable
         Assert.Equal((12, 5), (after.RoundReward.Amount, after.OfflineEarnings.Amount));
     }
 
+    [Theory]
+    [InlineData(2_147_483_600, 70, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(-2_147_483_600, -70, int.MinValue)]
+    [InlineData(100, 23, 123)]
+    public void A_balance_stops_at_the_end_of_its_range_instead_of_wrapping(int balance, int added, int expected)
+    {
+        var wallets = new WalletsFacade(3, _file.Reopen());
+        wallets.Player.Amount = balance;
+        wallets.AddRoundReward(added);
+
+        wallets.TransitRewardToPlayer();
+
+        Assert.Equal(expected, wallets.Player.Amount);
+        Assert.Equal(expected, new WalletsFacade(3, _file.Reopen()).Player.Amount);
+    }
+
     [Fact]
     public void Every_assignment_signals_and_saves_even_without_a_change()
     {

@@ -102,7 +102,7 @@ public class StartupSceneTests
         {
             AppContainer.ResetInstance();
             ProgressionInfo.CurrentLevel = 0;
-            Directory.Delete(dir, recursive: true);
+            TempFolder.Delete(dir);
         }
     }
 }

@@ -24,7 +24,7 @@ public sealed class AdditiveSceneRunTests : IDisposable
         AppContainer.ResetInstance();
         VibroSettings.ResetStatic();
         ProgressionInfo.CurrentLevel = 0;
-        Directory.Delete(_dir, recursive: true);
+        TempFolder.Delete(_dir);
     }
 
     [Theory]

@@ -38,7 +38,7 @@ public sealed class AutoplayRunTests : IDisposable
         ProgressionInfo.CurrentLevel = 0;
         foreach (string dir in _dirs)
         {
-            Directory.Delete(dir, recursive: true);
+            TempFolder.Delete(dir);
         }
     }
 

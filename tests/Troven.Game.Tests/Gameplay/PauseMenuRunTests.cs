@@ -45,7 +45,7 @@ public sealed class PauseMenuRunTests : IDisposable
         AppContainer.ResetInstance();
         VibroSettings.ResetStatic();
         ProgressionInfo.CurrentLevel = 0;
-        Directory.Delete(_dir, recursive: true);
+        TempFolder.Delete(_dir);
     }
 
     private PauseMenuActions Actions => _runtime.Scenes.ActiveScene!.FindBehaviour<PauseMenuActions>()!;

@@ -39,7 +39,7 @@ public sealed class PodiumRewardTests : IDisposable
         AppContainer.ResetInstance();
         VibroSettings.ResetStatic();
         ProgressionInfo.CurrentLevel = 0;
-        Directory.Delete(_dir, recursive: true);
+        TempFolder.Delete(_dir);
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class LevelArrivalTests : IDisposable
         AppContainer.ResetInstance();
         VibroSettings.ResetStatic();
         ProgressionInfo.CurrentLevel = 0;
-        Directory.Delete(_dir, recursive: true);
+        TempFolder.Delete(_dir);
     }
 
     [Theory]

@@ -13,5 +13,5 @@ public sealed class PrefsFile : IDisposable
 
     public Preferences Reopen() => new(Path);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TempFolder.Delete(_dir);
 }

@@ -45,7 +45,7 @@ public sealed class PlayerSettingsTests
     {
         { "effects_volume", p => p.SetFloat("effects_volume", 7f), "stored effects_volume is not a volume from 0 to 1; using 0.8" },
         { "effects_volume", p => p.SetFloat("effects_volume", float.NaN), "stored effects_volume is not a volume from 0 to 1; using 0.8" },
-        { "music_volume", p => p.SetInt("music_volume", 1), "stored music_volume is not a volume from 0 to 1; using 0.5" },
+        { "music_volume", p => p.SetInt("music_volume", 3), "stored music_volume is not a volume from 0 to 1; using 0.5" },
         { "fullscreen", p => p.SetInt("fullscreen", 2), "stored fullscreen is not 0 (off) or 1 (on); using 0" },
         { "vsync", p => p.SetString("vsync", "yes"), "stored vsync is not 0 (off) or 1 (on); using 0" },
         { "shadows", p => p.SetInt("shadows", -1), "stored shadows is not 0 (off) or 1 (on); using 1" },
@@ -64,9 +64,11 @@ public sealed class PlayerSettingsTests
 
         var settings = new PlayerSettings(prefs);
 
-        LogEntry entry = Assert.Single(capture.Entries);
+        // A value of the wrong kind altogether ("yes" for a switch) is also named by the preferences themselves.
+        LogEntry entry = Assert.Single(capture.Entries, e => e.Message.StartsWith("<color=darkblue>Settings:</color>", StringComparison.Ordinal));
         Assert.Equal(LogLevel.Warning, entry.Level);
         Assert.Equal("<color=darkblue>Settings:</color> " + warning, entry.Message);
+        Assert.All(capture.Entries, e => Assert.Equal(LogLevel.Warning, e.Level));
         Assert.Equal(key == "effects_volume" ? 0.8f : 0.25f, settings.EffectsVolume);
         Assert.Equal(key == "frame_rate_cap" ? 60 : 120, settings.FrameRateCap);
     }

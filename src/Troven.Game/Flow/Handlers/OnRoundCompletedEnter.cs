@@ -44,7 +44,7 @@ public sealed class OnRoundCompletedEnter : IRunSystem
         _multiplierPaid = false;
         _world.NewEntity().Get<ShowScreenTag>() = new ShowScreenTag { Layer = (int)Layers.MainLayer, ID = (int)MainScreens.RoundCompleted };
         _wallets?.TransitRewardToPlayer();
-        ProgressionInfo.CurrentLevel += 1;
+        ProgressionInfo.Advance();
         ProgressionInfo.Save(_runtime.Preferences);
     }
 
@@ -60,7 +60,7 @@ public sealed class OnRoundCompletedEnter : IRunSystem
         if (!_multiplierPaid && _wallets != null)
         {
             Wallet player = _wallets.Player;
-            player.Amount = player.Amount + multiplier * gold - gold;
+            player.Add((long)multiplier * gold - gold);
             _multiplierPaid = true;
         }
         panel?.SetMoneyCount(multiplier * gold);

@@ -109,7 +109,7 @@ public sealed class GoldCollectablePickProcessing : IRunSystem
                     if (_wallets != null)
                     {
                         Wallet player = _wallets.Player;
-                        player.Amount = player.Amount + 1;
+                        player.Add(1);
                     }
                     _levelDataHolder.collectedGoldCount += 1;
                     // The coin is gone: it must not be flown or credited again by a later counter.

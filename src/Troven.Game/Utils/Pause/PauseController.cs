@@ -64,6 +64,8 @@ public sealed class PauseController : Behaviour
         IsPaused = true;
         _scaleBeforePause = Runtime.Time.TimeScale;
         Runtime.Time.TimeScale = 0f;
+        // A player who pauses, or leaves the window, may not come back: what the run earned goes to disk now.
+        Runtime.Preferences.Save();
         ShowOverlay(_overlay, true);
         PauseChanged?.Invoke(true);
     }
