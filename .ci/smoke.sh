@@ -33,6 +33,21 @@ code=$?
 set -e
 [ "$code" -eq 2 ] && grep -q 'samples/Troven.Samples' <<<"$refusal" || { echo "the game should refuse --scene and name the samples project"; exit 1; }
 
+echo "== exit codes off the happy path"
+# expect CODE WHAT ARGS...: the game, run with ARGS, exits with CODE.
+expect() {
+  local want=$1 what=$2
+  shift 2
+  set +e
+  "$@" >/dev/null 2>&1
+  local got=$?
+  set -e
+  [ "$got" -eq "$want" ] || { echo "$what: expected exit $want, got $got"; exit 1; }
+}
+expect 2 "an unusable --data-dir" "${game[@]}" --headless --frames 1 --data-dir /dev/null
+expect 2 "a level number past the last" "${game[@]}" --headless --autoplay --level 2147483647 --data-dir "$data/level"
+expect 3 "a display that does not answer" env DISPLAY=:59999 "${game[@]}" --frames 5 --data-dir "$data/nodisplay"
+
 echo "== window under a virtual display"
 if ! command -v xvfb-run >/dev/null 2>&1; then
   (apt-get update -qq && apt-get install -y -qq xvfb >/dev/null) || { echo "cannot install xvfb"; exit 1; }
@@ -40,6 +55,7 @@ fi
 shot="$data/shot.png"
 xvfb-run -a -s "-screen 0 1280x720x24" "${samples[@]}" --scene render-test --frames 240 --screenshot "$shot" --data-dir "$data"
 timeout 120 dotnet run --no-build --project tests/Troven.ImageCheck -c Release -- "$shot"
+expect 1 "a screenshot that cannot be written" xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --frames 30 --screenshot /proc/no-such-folder/shot.png --data-dir "$data/noshot"
 game_shot="$data/game.png"
 xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --frames 240 --screenshot "$game_shot" --data-dir "$data/window"
 timeout 120 dotnet run --no-build --project tests/Troven.ImageCheck -c Release -- "$game_shot"

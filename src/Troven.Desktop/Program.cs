@@ -114,8 +114,9 @@ public static class Program
     }
 
     /// <summary>
-    /// The data folder, created if need be; null, with the reason, when it cannot be one (a file stands
-    /// there, no permission, a name the system refuses), so a wrong <c>--data-dir</c> is a usage error.
+    /// The data folder, created if need be and written to once; null, with the reason, when it cannot be one
+    /// (a file or a device stands there, no permission to write, a name the system refuses), so a wrong
+    /// <c>--data-dir</c> is a usage error rather than a failure halfway through the game.
     /// </summary>
     private static string? OpenDataDirectory(string? given, out string? reason)
     {
@@ -125,11 +126,16 @@ public static class Program
         {
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(full);
+            // A folder can be there and still refuse files (read-only, another owner): find out before playing.
+            string probe = Path.Combine(full, $".troven-{Guid.NewGuid():N}.probe");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
             return full;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            reason = $"the data folder \"{path}\" cannot be used: {e.Message}";
+            reason = $"the data folder {JsonText.Quote(path, 200)} cannot be used: {JsonText.Cut(e.Message, 300)}";
             return null;
         }
     }
@@ -254,7 +260,7 @@ public static class Program
         }
         if (runtime.FailureCount > 0)
         {
-            errors.WriteLine($"error: {runtime.FailureCount} thing(s) the run was asked to do failed (a level that could not be loaded, a screenshot not written), see the log");
+            errors.WriteLine($"error: {runtime.FailureCount} failure(s) during the run (a level that could not be loaded, a screenshot not written), see the log");
             exit = Math.Max(exit, EXIT_FAILED);
         }
         if (replay != null && exit == 0 && !SameLines(replay, lines, playback!.IsFinished, output, errors))

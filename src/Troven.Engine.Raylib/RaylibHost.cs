@@ -91,7 +91,11 @@ public static class RaylibHost
                 }
                 if (shot != null)
                 {
-                    ScreenCapture.RenderAndSave(shot, () => DrawFrame(runtime));
+                    if (!ScreenCapture.RenderAndSave(shot, () => DrawFrame(runtime)))
+                    {
+                        // The error is logged; the run goes on but did not do what it was asked.
+                        runtime.NoteFailure();
+                    }
                 }
                 else
                 {
@@ -105,7 +109,10 @@ public static class RaylibHost
             if (options.ScreenshotPath != null && !shotTaken)
             {
                 // Closed by the window or the game: capture what the window showed last.
-                ScreenCapture.RenderAndSave(options.ScreenshotPath, () => DrawFrame(runtime));
+                if (!ScreenCapture.RenderAndSave(options.ScreenshotPath, () => DrawFrame(runtime)))
+                {
+                    runtime.NoteFailure();
+                }
             }
         }
         finally

@@ -85,19 +85,52 @@ public sealed class CommandLineTests
         Assert.StartsWith("error: --frames: \"0\" is not a whole number of at least 1" + Environment.NewLine + CommandLine.USAGE, errors);
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_made_exits_2_with_the_reason()
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("/dev/null")]
+    [InlineData("a long name")]
+    [InlineData("a read-only folder")]
+    public void A_data_folder_that_cannot_be_used_exits_2_with_the_reason(string kind)
     {
-        string file = Path.GetTempFileName();
+        string dir = Directory.CreateTempSubdirectory("troven-data-").FullName;
         try
         {
-            (int code, string errors) = RunGame("--headless", "--frames", "1", "--data-dir", file);
+            string given = kind switch
+            {
+                "a file" => Path.GetTempFileName(),
+                "/dev/null" => "/dev/null",
+                "a long name" => Path.Combine(dir, new string('d', 5000)),
+                _ => dir,
+            };
+            if (kind == "a read-only folder")
+            {
+                if (OperatingSystem.IsWindows() || Environment.UserName == "root")
+                {
+                    // The superuser writes anywhere; the other kinds still run.
+                    return;
+                }
+                File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            }
+
+            (int code, string errors) = RunGame("--headless", "--frames", "1", "--data-dir", given);
+
             Assert.Equal(2, code);
-            Assert.StartsWith($"error: the data folder \"{file}\" cannot be used: ", errors);
+            Assert.StartsWith("error: the data folder \"", errors);
+            Assert.Contains(" cannot be used: ", errors);
+            // A long name is cut in the message rather than repeated whole.
+            Assert.True(errors.Length < 1000, errors);
+            if (kind == "a file")
+            {
+                File.Delete(given);
+            }
         }
         finally
         {
-            File.Delete(file);
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            Directory.Delete(dir, recursive: true);
         }
     }
 
