@@ -18,6 +18,16 @@ public sealed class RenderSettings : IRuntimeModule
     public float FogEnd { get; set; } = 220f;
 
     /// <summary>
+    /// Shadow-mapped shadows from the main light (on by default). Off, or where the map does not reach,
+    /// <see cref="ShadowCaster"/> blobs stand in. A settings screen may switch it at any time; the next
+    /// frame follows.
+    /// </summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>How far from the camera, measured flat over the ground, the shadow map reaches, in metres.</summary>
+    public float ShadowDistance { get; set; } = 26f;
+
+    /// <summary>
     /// Optional ground height under a world point (for blob shadows on raised road pieces); null or a
     /// null answer falls back to the caster's own <see cref="ShadowCaster.GroundY"/>.
     /// </summary>

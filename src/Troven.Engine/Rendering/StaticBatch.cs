@@ -13,10 +13,11 @@ public sealed class StaticBatch
     private readonly List<MeshRenderer> _sources;
     private bool _dirty;
 
-    internal StaticBatch(RenderRegistry registry, Material material, List<MeshRenderer> sources)
+    internal StaticBatch(RenderRegistry registry, Material material, bool castShadows, List<MeshRenderer> sources)
     {
         _registry = registry;
         Material = material;
+        CastShadows = castShadows;
         _sources = sources;
         foreach (MeshRenderer r in sources)
         {
@@ -26,6 +27,9 @@ public sealed class StaticBatch
     }
 
     public Material Material { get; }
+
+    /// <summary>Whether the merged sources cast shadows; renderers that do and that do not never share a batch.</summary>
+    public bool CastShadows { get; }
 
     /// <summary>The merged vertex data, in world space; its <see cref="MeshData.Version"/> changes on each rebuild.</summary>
     public MeshData Data { get; private set; } = new();

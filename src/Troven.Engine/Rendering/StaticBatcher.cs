@@ -5,7 +5,7 @@ namespace Troven.Engine.Rendering;
 /// <summary>
 /// Merges static geometry so a level of thousands of pieces draws in a handful of calls: every active
 /// renderer under a root whose object is marked <see cref="SceneObject.IsStatic"/> joins one mesh per
-/// material and world cell. Cells keep batches small enough to cull and to fit 16-bit indices.
+/// material, shadow casting and world cell. Cells keep batches small enough to cull and to fit 16-bit indices.
 /// </summary>
 public static class StaticBatcher
 {
@@ -23,8 +23,8 @@ public static class StaticBatcher
     {
         var renderers = new List<MeshRenderer>();
         root.GetBehavioursInChildren(renderers);
-        var groups = new Dictionary<(Material, int, int), List<MeshRenderer>>();
-        var order = new List<(Material, int, int)>();
+        var groups = new Dictionary<(Material, bool, int, int), List<MeshRenderer>>();
+        var order = new List<(Material, bool, int, int)>();
         foreach (MeshRenderer r in renderers)
         {
             if (!r.IsActiveAndEnabled || r.StaticBatch != null || !r.SceneObject.IsStatic)
@@ -32,7 +32,7 @@ public static class StaticBatcher
                 continue;
             }
             Vector3 p = r.Transform.Position;
-            var key = (r.Material, (int)MathF.Floor(p.X / CELL_SIZE), (int)MathF.Floor(p.Z / CELL_SIZE));
+            var key = (r.Material, r.CastShadows, (int)MathF.Floor(p.X / CELL_SIZE), (int)MathF.Floor(p.Z / CELL_SIZE));
             if (!groups.TryGetValue(key, out List<MeshRenderer>? list))
             {
                 list = new List<MeshRenderer>();
@@ -57,7 +57,7 @@ public static class StaticBatcher
                 }
                 if (vertices + n > MAX_BATCH_VERTICES)
                 {
-                    batches.Add(Finish(registry, key.Item1, chunk));
+                    batches.Add(Finish(registry, key.Item1, key.Item2, chunk));
                     chunk = new List<MeshRenderer>();
                     vertices = 0;
                 }
@@ -66,15 +66,15 @@ public static class StaticBatcher
             }
             if (chunk.Count > 0)
             {
-                batches.Add(Finish(registry, key.Item1, chunk));
+                batches.Add(Finish(registry, key.Item1, key.Item2, chunk));
             }
         }
         return batches;
     }
 
-    private static StaticBatch Finish(RenderRegistry registry, Material material, List<MeshRenderer> sources)
+    private static StaticBatch Finish(RenderRegistry registry, Material material, bool castShadows, List<MeshRenderer> sources)
     {
-        var batch = new StaticBatch(registry, material, sources);
+        var batch = new StaticBatch(registry, material, castShadows, sources);
         registry.AddBatch(batch);
         return batch;
     }

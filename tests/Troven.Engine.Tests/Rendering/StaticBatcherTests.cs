@@ -45,6 +45,21 @@ public class StaticBatcherTests
         Assert.All(redBatch.Sources, r => Assert.Same(redBatch, r.StaticBatch));
     }
 
+    // The shadow pass draws whole batches, so one that mixed casters and non-casters would shadow with both.
+    [Fact]
+    public void CastersAndNonCastersOfOneMaterialGoIntoSeparateBatches()
+    {
+        var grey = new Material(Color.Grey);
+        (Runtime _, SceneObject root) = Level(4, grey, grey);
+        root.Transform.GetChild(1).SceneObject.GetBehaviour<MeshRenderer>()!.CastShadows = false;
+
+        IReadOnlyList<StaticBatch> batches = StaticBatcher.CombineStatic(root);
+
+        Assert.Equal(2, batches.Count);
+        Assert.Equal(3, batches.Single(b => b.CastShadows).Sources.Count);
+        Assert.All(batches, b => Assert.All(b.Sources, r => Assert.Equal(b.CastShadows, r.CastShadows)));
+    }
+
     [Fact]
     public void LeavesObjectsNotMarkedStaticAndDoesNotMergeTwice()
     {
