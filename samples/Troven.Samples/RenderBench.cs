@@ -8,14 +8,16 @@ using Troven.Engine.Rendering;
 namespace Troven.Samples;
 
 /// <summary>
-/// Measures the renderer in a real window: the mean frame time of an empty scene (camera and sky) and
-/// of a level-sized scene (2,000 static boxes along a road, 50 running primitive figures with shadows),
-/// same window, same run. Prints one fact per line.
+/// Measures the renderer in a real window: the median frame time of an empty scene (camera and sky) and
+/// of a level-sized scene (2,000 static boxes along a road, 50 running primitive figures), the latter
+/// with the shadow map and without it (blob shadows). The three take turns in runs of frames, so all
+/// meet the same load on a shared machine. Same window, same run; one fact per line.
 /// </summary>
 internal static class RenderBench
 {
     private const int WARM_UP_FRAMES = 60;
     private const int MEASURED_FRAMES = 300;
+    private const int RUN_LENGTH = 20;
 
     public static int Run(HostOptions options)
     {
@@ -24,18 +26,29 @@ internal static class RenderBench
         {
             return 3;
         }
-        (double empty, RenderStats _) = timer.Measure(BuildEmpty, WARM_UP_FRAMES, MEASURED_FRAMES);
-        (double bench, RenderStats stats) = timer.Measure(BuildBench, WARM_UP_FRAMES, MEASURED_FRAMES);
+        (double FrameMs, double CpuMs, RenderStats Stats)[] measured = timer.MeasureInTurns(
+            [BuildEmpty, BuildBench, runtime => { BuildBench(runtime); runtime.Services.Require<RenderSettings>().Shadows = false; }],
+            WARM_UP_FRAMES, MEASURED_FRAMES, RUN_LENGTH);
+        double empty = measured[0].FrameMs;
+        double bench = measured[1].FrameMs;
+        double benchBlobs = measured[2].FrameMs;
+        RenderStats stats = measured[1].Stats;
         CultureInfo inv = CultureInfo.InvariantCulture;
         (int width, int height) = timer.WindowSize;
         Console.WriteLine($"window: {width}x{height}");
         Console.WriteLine($"msaa: {(options.Msaa ? "on" : "off")}");
         Console.WriteLine(string.Create(inv, $"empty_frame_ms: {empty:F3}"));
         Console.WriteLine(string.Create(inv, $"bench_frame_ms: {bench:F3}"));
+        Console.WriteLine(string.Create(inv, $"bench_no_shadows_frame_ms: {benchBlobs:F3}"));
         Console.WriteLine(string.Create(inv, $"ratio: {bench / empty:F2}"));
+        Console.WriteLine(string.Create(inv, $"ratio_no_shadows: {benchBlobs / empty:F2}"));
+        // Processor time over every thread, the software rasteriser's too: steadier than wall time on a busy machine.
+        Console.WriteLine(string.Create(inv, $"cpu_ratio: {measured[1].CpuMs / measured[0].CpuMs:F2}"));
+        Console.WriteLine(string.Create(inv, $"cpu_ratio_no_shadows: {measured[2].CpuMs / measured[0].CpuMs:F2}"));
         Console.WriteLine($"bench_draw_calls: {stats.DrawCalls}");
         Console.WriteLine($"bench_objects_drawn: {stats.Instances}");
         Console.WriteLine($"bench_objects_culled: {stats.Culled}");
+        Console.WriteLine($"bench_shadow_casters: {stats.ShadowCasters}");
         return 0;
     }
 

@@ -40,38 +40,95 @@ public sealed class WindowFrameTimer : IDisposable
     }
 
     /// <summary>
-    /// Builds a scene with <paramref name="build"/> in a fresh runtime, runs <paramref name="warmUpFrames"/>
-    /// frames unmeasured (the first frames upload meshes and compile shaders), then returns the mean time
-    /// of the next <paramref name="measuredFrames"/> and the renderer's figures of the last one.
+    /// Builds each scene of <paramref name="builds"/> in a fresh runtime, runs <paramref name="warmUpFrames"/>
+    /// frames of each unmeasured (the first frames upload meshes and compile shaders), then measures
+    /// <paramref name="measuredFrames"/> of each, the scenes taking turns in runs of <paramref name="runLength"/>
+    /// frames so that a machine growing busier or quieter meets them all alike. Returns per scene the
+    /// median frame time (a frame stalled by another process says nothing of the scene), the mean processor
+    /// time a frame took over all the process's threads (the software rasteriser's included; it barely
+    /// moves with the machine's load) and the renderer's figures of its last measured frame.
     /// </summary>
-    public (double FrameMs, RenderStats Stats) Measure(Action<Runtime> build, int warmUpFrames, int measuredFrames)
+    public (double FrameMs, double CpuMs, RenderStats Stats)[] MeasureInTurns(IReadOnlyList<Action<Runtime>> builds, int warmUpFrames,
+        int measuredFrames, int runLength)
     {
-        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(builds);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(measuredFrames);
-        var runtime = new Runtime(1) { IsHeadless = false };
-        runtime.Install(EngineModules.Core());
-        runtime.Scenes.Register("measured", _ => build(runtime));
-        runtime.Scenes.LoadSceneNow(0);
-        using var renderer = new SceneRenderer(runtime);
-        runtime.AddPhaseHandler(FramePhase.Render, renderer.Render, 0);
-        var clock = new Stopwatch();
-        double total = 0;
-        for (int i = 0; i < warmUpFrames + measuredFrames; i++)
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(runLength);
+        var runtimes = new Runtime[builds.Count];
+        var renderers = new SceneRenderer[builds.Count];
+        var times = new List<double>[builds.Count];
+        var cpu = new double[builds.Count];
+        using var process = Process.GetCurrentProcess();
+        try
         {
-            clock.Restart();
-            runtime.ScreenWidth = GetScreenWidth();
-            runtime.ScreenHeight = GetScreenHeight();
-            runtime.Tick(1f / 60f);
-            BeginDrawing();
-            ClearBackground(RaylibConvert.ToRaylib(runtime.Services.Require<RenderSettings>().SkyHorizonColor));
-            runtime.Render();
-            EndDrawing();
-            if (i >= warmUpFrames)
+            for (int s = 0; s < builds.Count; s++)
             {
-                total += clock.Elapsed.TotalMilliseconds;
+                Action<Runtime> build = builds[s];
+                var runtime = new Runtime(1) { IsHeadless = false };
+                runtime.Install(EngineModules.Core());
+                runtime.Scenes.Register("measured", _ => build(runtime));
+                runtime.Scenes.LoadSceneNow(0);
+                renderers[s] = new SceneRenderer(runtime);
+                runtime.AddPhaseHandler(FramePhase.Render, renderers[s].Render, 0);
+                runtimes[s] = runtime;
+                times[s] = new List<double>(measuredFrames);
+            }
+            for (int i = 0; i < warmUpFrames; i++)
+            {
+                foreach (Runtime runtime in runtimes)
+                {
+                    Frame(runtime);
+                }
+            }
+            for (int done = 0; done < measuredFrames; done += runLength)
+            {
+                int n = Math.Min(runLength, measuredFrames - done);
+                for (int s = 0; s < runtimes.Length; s++)
+                {
+                    process.Refresh();
+                    TimeSpan before = process.TotalProcessorTime;
+                    for (int i = 0; i < n; i++)
+                    {
+                        times[s].Add(Frame(runtimes[s]));
+                    }
+                    process.Refresh();
+                    cpu[s] += (process.TotalProcessorTime - before).TotalMilliseconds;
+                }
+            }
+            var results = new (double, double, RenderStats)[runtimes.Length];
+            for (int s = 0; s < runtimes.Length; s++)
+            {
+                results[s] = (Median(times[s]), cpu[s] / measuredFrames, renderers[s].LastStats);
+            }
+            return results;
+        }
+        finally
+        {
+            foreach (SceneRenderer? r in renderers)
+            {
+                r?.Dispose();
             }
         }
-        return (total / measuredFrames, renderer.LastStats);
+    }
+
+    private static double Frame(Runtime runtime)
+    {
+        long start = Stopwatch.GetTimestamp();
+        runtime.ScreenWidth = GetScreenWidth();
+        runtime.ScreenHeight = GetScreenHeight();
+        runtime.Tick(1f / 60f);
+        BeginDrawing();
+        ClearBackground(RaylibConvert.ToRaylib(runtime.Services.Require<RenderSettings>().SkyHorizonColor));
+        runtime.Render();
+        EndDrawing();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        int n = values.Count;
+        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) * 0.5;
     }
 
     public void Dispose()

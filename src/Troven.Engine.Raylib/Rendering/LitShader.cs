@@ -16,6 +16,10 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _lightVP;
+    private readonly int _shadowParams;
+    private readonly int _shadowFade;
+    private readonly int _shadowOn;
 
     public LitShader(bool instanced)
     {
@@ -40,6 +44,13 @@ internal sealed unsafe class LitShader : IDisposable
         _viewPos = GetShaderLocation(Shader, "viewPos");
         _fogColor = GetShaderLocation(Shader, "fogColor");
         _fogRange = GetShaderLocation(Shader, "fogRange");
+        _lightVP = GetShaderLocation(Shader, "lightVP");
+        _shadowParams = GetShaderLocation(Shader, "shadowParams");
+        _shadowFade = GetShaderLocation(Shader, "shadowFade");
+        _shadowOn = GetShaderLocation(Shader, "shadowOn");
+        // Raylib binds each material map to the texture unit of its index and points the map's shader
+        // location at it; the shadow map rides in the second map's slot.
+        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(Shader, "shadowMap");
 
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
@@ -58,6 +69,24 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>
+    /// Shadows from <paramref name="depth"/> (a depth texture of <paramref name="size"/> texels a side seen
+    /// through <paramref name="lightViewProjection"/>, raylib layout), or none when <paramref name="on"/> is false.
+    /// </summary>
+    public void SetShadows(bool on, Texture2D depth, in Matrix4x4 lightViewProjection, int size, float depthBias,
+        float normalOffset, Vector2 fade)
+    {
+        SetShaderValue(Shader, _shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = on ? depth : default;
+        if (!on)
+        {
+            return;
+        }
+        SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+        SetShaderValue(Shader, _shadowParams, new Vector4(size, depthBias, 0f, normalOffset), ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, _shadowFade, fade, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Points the material at a surface: colour, texture, emission, lighting switch.</summary>

@@ -12,8 +12,9 @@ namespace Troven.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws a runtime's 3D scene through its main camera: sky gradient, merged static batches, instanced
-/// groups of repeated mesh and material, blob shadows, world texts and particles, with one directional
-/// light, ambient light and distance fog. Hooked into <see cref="FramePhase.Render"/> at order 0 by the
+/// groups of repeated mesh and material, world texts and particles, with one directional light, its
+/// shadow map, ambient light and distance fog. Blob shadows stand in where the map does not reach and
+/// while <see cref="RenderSettings.Shadows"/> is off. Hooked into <see cref="FramePhase.Render"/> at order 0 by the
 /// host, inside the host's begin/end of drawing; the UI draws after it. Steady frames allocate nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -45,6 +46,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _shadowTexture;
     private readonly Texture2D _particleTexture;
     private readonly Texture2D _white;
+    private readonly ShadowMap _shadowMap;
+    private readonly Dictionary<EngineMesh, InstanceGroup> _shadowGroupIndex = new();
+    private readonly List<InstanceGroup> _shadowGroups = new();
+    private ShadowMapFit _shadowFit;
+    private bool _shadowsActive;
     private Vector3 _cameraPosition;
     private Vector3 _cameraRight;
     private Vector3 _cameraUp;
@@ -55,6 +61,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _culled;
     private int _particles;
     private int _staticBatches;
+    private int _shadowCasters;
 
     /// <summary>Compiles the shaders and makes the sprite textures; needs an open window.</summary>
     public SceneRenderer(Runtime runtime)
@@ -65,6 +72,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadowTexture = SpriteTextures.SoftDisc(64, 1.6f);
         _particleTexture = SpriteTextures.SoftDisc(32, 2.2f);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _shadowMap = new ShadowMap();
     }
 
     /// <summary>Counts of the last drawn frame.</summary>
@@ -80,6 +88,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _culled = 0;
         _particles = 0;
         _staticBatches = 0;
+        _shadowCasters = 0;
+        _shadowsActive = false;
         int width = Math.Max(1, _runtime.ScreenWidth);
         int height = Math.Max(1, _runtime.ScreenHeight);
 
@@ -107,13 +117,19 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         DrawSky(width, height, HorizonY(forward, viewProjection, height, far));
 
+        FitShadowMap(registry, forward, camera.FieldOfView, (float)width / height);
+        CollectGroups(registry);
+        if (_shadowsActive)
+        {
+            DrawShadowMap(registry);
+        }
+
         var camera3D = new Camera3D(_cameraPosition, _cameraPosition + forward, _cameraUp, camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(camera3D);
         SetSceneUniforms(registry);
         PrepareArrival(registry);
         DrawStaticBatches(registry);
-        CollectGroups(registry);
         DrawGroups(transparent: false);
         DrawShadows(registry);
         DrawGroups(transparent: true);
@@ -140,13 +156,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         UnloadTexture(_particleTexture);
         _lit.Dispose();
         _litInstanced.Dispose();
+        _shadowMap.Dispose();
     }
 
     private void FinishFrame()
     {
         _meshes.EndFrame();
         _texts.EndFrame();
-        LastStats = new RenderStats(_drawCalls, _instances, _staticBatches, _culled, _particles);
+        LastStats = new RenderStats(_drawCalls, _instances, _staticBatches, _culled, _particles, _shadowCasters);
     }
 
     private void DrawSky(int width, int height, float horizonY)
@@ -193,6 +210,98 @@ public sealed unsafe class SceneRenderer : IDisposable
         var range = new Vector2(_settings.FogStart, MathF.Max(_settings.FogStart + 0.01f, _settings.FogEnd));
         _lit.SetScene(dir, color, ambient, _cameraPosition, fog, range);
         _litInstanced.SetScene(dir, color, ambient, _cameraPosition, fog, range);
+
+        Matrix4x4 lightViewProjection = _shadowsActive ? RaylibConvert.ToRaylib(_shadowFit.WorldToClip) : Matrix4x4.Identity;
+        Vector2 fade = _shadowsActive ? (_shadowFit.Max - _shadowFit.Min) / ShadowMapFit.EDGE_FADE : Vector2.One;
+        float bias = _shadowMap.DepthBiasInMap;
+        _lit.SetShadows(_shadowsActive, _shadowMap.Texture, lightViewProjection, ShadowMap.SIZE, bias, _shadowMap.NormalOffset, fade);
+        _litInstanced.SetShadows(_shadowsActive, _shadowMap.Texture, lightViewProjection, ShadowMap.SIZE, bias, _shadowMap.NormalOffset, fade);
+    }
+
+    /// <summary>Fits this frame's shadow map to the view, or leaves shadows to the blobs when they are off or impossible.</summary>
+    private void FitShadowMap(RenderRegistry registry, Vector3 forward, float fieldOfView, float aspect)
+    {
+        Light? light = registry.MainLight;
+        if (!_settings.Shadows || !_shadowMap.IsValid || light == null || light.Intensity <= 0f)
+        {
+            return;
+        }
+        float ground = _settings.GroundHeightAt?.Invoke(_cameraPosition) ?? 0f;
+        _shadowFit = ShadowMapFit.Fit(light.Direction, _cameraPosition, forward, _cameraUp, fieldOfView, aspect, ground,
+            _settings.ShadowDistance, ShadowMap.SIZE, _shadowFit);
+        _shadowsActive = _shadowFit.IsValid;
+        _shadowMap.ClearCasters();
+        for (int i = 0; i < _shadowGroups.Count; i++)
+        {
+            _shadowGroups[i].Count = 0;
+        }
+    }
+
+    private void DrawShadowMap(RenderRegistry registry)
+    {
+        _shadowMap.Begin(_shadowFit);
+        IReadOnlyList<StaticBatch> batches = registry.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatch batch = batches[i];
+            if (!batch.CastShadows || batch.Material.Transparent)
+            {
+                continue;
+            }
+            MeshData data = CurrentData(batch);
+            if (data.VertexCount == 0 || !_shadowFit.Reaches(batch.BoundsCenter, batch.BoundsRadius))
+            {
+                continue;
+            }
+            _shadowMap.DrawWorldMesh(_meshes.Get(data));
+            _drawCalls++;
+        }
+        for (int i = _shadowGroups.Count - 1; i >= 0; i--)
+        {
+            InstanceGroup g = _shadowGroups[i];
+            g.IdleFrames = g.Count > 0 ? 0 : g.IdleFrames + 1;
+            if (g.IdleFrames > GROUP_IDLE_LIMIT)
+            {
+                _shadowGroupIndex.Remove(g.Mesh);
+                _shadowGroups[i] = _shadowGroups[^1];
+                _shadowGroups.RemoveAt(_shadowGroups.Count - 1);
+                continue;
+            }
+            if (g.Count > 0)
+            {
+                _shadowMap.DrawInstances(_meshes.Get(PrimitiveMeshes.DataOf(g.Mesh)), g.Transforms, g.Count);
+                _drawCalls++;
+            }
+        }
+        _drawCalls += _shadowMap.End();
+    }
+
+    // A batch whose sources changed is rebuilt and uploaded again before either pass draws it.
+    private MeshData CurrentData(StaticBatch batch)
+    {
+        if (batch.IsDirty)
+        {
+            _meshes.Release(batch.Data);
+            batch.EnsureCurrent();
+        }
+        return batch.Data;
+    }
+
+    private void AddShadowCaster(MeshRenderer r, MeshData data, in Matrix4x4 world)
+    {
+        _shadowCasters++;
+        if (data.VertexCount <= STREAM_VERTEX_LIMIT)
+        {
+            _shadowMap.AddCaster(data, world);
+            return;
+        }
+        if (!_shadowGroupIndex.TryGetValue(r.Mesh, out InstanceGroup? group))
+        {
+            group = new InstanceGroup(r.Mesh, r.Material);
+            _shadowGroupIndex[r.Mesh] = group;
+            _shadowGroups.Add(group);
+        }
+        group.Add(world);
     }
 
     private void DrawStaticBatches(RenderRegistry registry)
@@ -202,18 +311,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             StaticBatch batch = batches[i];
-            if (batch.IsDirty)
-            {
-                _meshes.Release(batch.Data);
-                batch.EnsureCurrent();
-            }
-            if (batch.Data.VertexCount == 0)
+            MeshData data = CurrentData(batch);
+            if (data.VertexCount == 0)
             {
                 continue;
             }
             // Every batch goes to the GPU in the frame it appears and stays there, seen or not: a patch of
             // road coming out of the fog must not stall the frame it is first drawn in.
-            Raylib_cs.Mesh mesh = _meshes.Get(batch.Data);
+            Raylib_cs.Mesh mesh = _meshes.Get(data);
             if (!SphereVisible(batch.BoundsCenter, batch.BoundsRadius))
             {
                 _culled += batch.Sources.Count;
@@ -252,13 +357,28 @@ public sealed unsafe class SceneRenderer : IDisposable
                 new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(),
                     new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-            if (!SphereVisible(Vector3.Transform(centre, world), radius * scale))
+            Vector3 worldCentre = Vector3.Transform(centre, world);
+            float worldRadius = radius * scale;
+            bool visible = SphereVisible(worldCentre, worldRadius);
+            // Casters out of view still cast into it; transparent surfaces let the light through.
+            bool casts = _shadowsActive && r.CastShadows && !r.Material.Transparent && _shadowFit.Reaches(worldCentre, worldRadius);
+            if (!visible)
             {
                 _culled++;
+                if (!casts)
+                {
+                    continue;
+                }
+            }
+            MeshData data = mesh.Data ?? PrimitiveMeshes.Get(mesh.Shape ?? PrimitiveShape.Box, LodFor(worldCentre, worldRadius));
+            if (casts)
+            {
+                AddShadowCaster(r, data, world);
+            }
+            if (!visible)
+            {
                 continue;
             }
-            MeshData data = mesh.Data ?? PrimitiveMeshes.Get(mesh.Shape ?? PrimitiveShape.Box,
-                LodFor(Vector3.Transform(centre, world), radius * scale));
             if (data.VertexCount <= STREAM_VERTEX_LIMIT)
             {
                 Stream(r.Material, data, world);
@@ -448,7 +568,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             float k = c.FadeHeight > 0f ? Math.Clamp(lift / c.FadeHeight, 0f, 1f) : 0f;
             float radius = c.Radius * (1f + 0.5f * k);
             var centre = new Vector3(p.X + c.Offset.X, ground + SHADOW_LIFT, p.Z + c.Offset.Y);
-            float alpha = c.Opacity * (1f - k) * (1f - FogAt(centre));
+            // Where the shadow map reaches, the caster's real shadow is there instead; the two cross-fade at its edge.
+            float mapped = _shadowsActive ? _shadowFit.Coverage(centre) : 0f;
+            float alpha = c.Opacity * (1f - k) * (1f - FogAt(centre)) * (1f - mapped);
             if (alpha < 0.01f || !SphereVisible(centre, radius))
             {
                 continue;
