@@ -1,13 +1,14 @@
 using Troven.Engine;
 using Troven.Engine.Audio;
 using Troven.Engine.Hosting;
+using Troven.Engine.Rendering;
 
 namespace Modules.Utils;
 
 /// <summary>
 /// Keeps the game in step with the <see cref="PlayerSettings"/> every frame, so a change on the settings
 /// screen shows at once and a host that swaps its audio backend or opens its window later still gets them:
-/// the effects' volume, vertical sync and the frame-rate cap, and the window's mode. The window's own
+/// the effects' volume, vertical sync, the frame-rate cap, the renderer's shadows and the window's mode. The window's own
 /// fullscreen key changes the setting too, so the mode a player leaves the game in is the one it opens in.
 /// </summary>
 public sealed class PlayerSettingsDriver : Behaviour
@@ -45,6 +46,10 @@ public sealed class PlayerSettingsDriver : Behaviour
         Runtime.Time.VSyncCount = _settings.VSync ? 1 : 0;
         // The host runs unpaced with no target rate, or at the refresh rate with vertical sync on.
         Runtime.Time.TargetFrameRate = _settings.FrameRateCap == PlayerSettings.UNLIMITED ? 0 : _settings.FrameRateCap;
+        if (Runtime.Services.Get<RenderSettings>() is { } render)
+        {
+            render.Shadows = _settings.Shadows;
+        }
         FollowWindow();
     }
 

@@ -3,6 +3,7 @@ using Troven.Engine;
 using Troven.Engine.Audio;
 using Troven.Engine.Hosting;
 using Troven.Engine.Persistence;
+using Troven.Engine.Rendering;
 
 namespace Troven.Game.Tests.Utils;
 
@@ -44,18 +45,22 @@ public sealed class SettingsDriverTests
     }
 
     [Fact]
-    public void A_change_of_the_settings_reaches_the_sound_and_the_frame_pacing_the_next_frame()
+    public void A_change_of_the_settings_reaches_the_sound_the_frame_pacing_and_the_shadows_the_next_frame()
     {
         var rig = new Rig();
+        RenderSettings render = rig.Runtime.Services.Require<RenderSettings>();
         rig.Host.Step();
         Assert.Equal((0.8f, 0, 60), (rig.Audio.EffectsVolume, rig.Runtime.Time.VSyncCount, rig.Runtime.Time.TargetFrameRate));
+        Assert.True(render.Shadows);
 
         rig.Settings.EffectsVolume = 0.25f;
         rig.Settings.VSync = true;
         rig.Settings.FrameRateCap = PlayerSettings.UNLIMITED;
+        rig.Settings.Shadows = false;
         rig.Host.Step();
 
         Assert.Equal((0.25f, 1, 0), (rig.Audio.EffectsVolume, rig.Runtime.Time.VSyncCount, rig.Runtime.Time.TargetFrameRate));
+        Assert.False(render.Shadows);
     }
 
     [Theory]

@@ -36,6 +36,7 @@ public static class CharacterBuilder
             manager.RagdollPevlisGO = rig.Hips.SceneObject;
             manager.RagdollColliders = new(rig.RagdollColliders);
             AddBodyScaling(rig, runtime.Services.Require<GameSettings>().BodyScaleAnim);
+            AddBlobShadow(rig, 0.4f);
             return root;
         }
     }
@@ -85,8 +86,18 @@ public static class CharacterBuilder
             manager.RagdollPevlisCollider = rig.RagdollPelvis;
             manager.SpineCollider = rig.RagdollSpine;
             manager.RagdollColliders = new(rig.RagdollColliders);
+            AddBlobShadow(rig, 0.48f);
             return root;
         }
+    }
+
+    // The stand-in shadow for where the shadow map does not reach or is switched off. It hangs on the
+    // hips, so it follows a ragdoll as well as a runner, and fades as they rise.
+    private static void AddBlobShadow(CharacterRig rig, float radius)
+    {
+        ShadowCaster blob = rig.Hips.SceneObject.AddBehaviour<ShadowCaster>();
+        blob.Radius = radius;
+        blob.Opacity = 0.45f;
     }
 
     private static SceneObject NewRoot(Runtime runtime, Transform? parent, string name)

@@ -106,6 +106,9 @@ public static class FinishBuilder
         // Facing the podium and the runner.
         girl.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         LevelBuildContext.Piece(girl, "dress", Mesh.Cone, LevelLook.GirlDress, new Vector3(0f, 0.6f, 0f), new Vector3(0.75f, 1.2f, 0.75f));
+        ShadowCaster blob = girl.AddBehaviour<ShadowCaster>();
+        blob.Radius = 0.45f;
+        blob.Opacity = 0.45f;
         LevelBuildContext.Piece(girl, "body", Mesh.Capsule, LevelLook.GirlDress, new Vector3(0f, 1.05f, 0f), new Vector3(0.3f, 0.22f, 0.22f));
         LevelBuildContext.Piece(girl, "head", Mesh.Sphere, LevelLook.GirlSkin, new Vector3(0f, 1.45f, 0f), new Vector3(0.3f));
         LevelBuildContext.Piece(girl, "hair", Mesh.Sphere, LevelLook.GirlHair, new Vector3(0f, 1.5f, -0.04f), new Vector3(0.33f, 0.3f, 0.32f));

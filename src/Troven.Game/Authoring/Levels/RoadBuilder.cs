@@ -318,10 +318,12 @@ public static class RoadBuilder
 
     // One deck piece with its stripe and kerbs. Where branches split or merge their decks overlap: a kerb or
     // stripe that would stand on the other branch's deck is left out, so only the outline of both shows.
+    // The deck only receives shadows: its pieces overlap end to end, and the end faces buried in the next
+    // piece would speckle the road's top in the shadow map.
     private static void DeckPiece(LevelBuildContext ctx, SceneObject parent, SplinePath own, SplineSample s, float len, string id,
         float width, float x, bool even)
     {
-        Cross(parent, s, $"deck_{id}", LevelLook.Road, new Vector3(x, -DECK_THICKNESS * 0.5f, 0f), new Vector3(width, DECK_THICKNESS, len + 0.05f));
+        Cross(parent, s, $"deck_{id}", LevelLook.Road, new Vector3(x, -DECK_THICKNESS * 0.5f, 0f), new Vector3(width, DECK_THICKNESS, len + 0.05f), castShadows: false);
         if (even && !OnOtherDeck(ctx, own, s.Offset(new Vector2(x, 0f)), 0.1f))
         {
             Cross(parent, s, $"stripe_{id}", LevelLook.RoadStripe, new Vector3(x, 0.005f, 0f), new Vector3(0.12f, 0.01f, len * 0.6f), castShadows: false);
