@@ -20,7 +20,19 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
-        Vector3 s = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(PhysicsWorld.MIN_EXTENT));
+        Vector3 s = Extents(scale);
         return new BoxShape(s.X, s.Y, s.Z);
     }
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not BoxShape box)
+        {
+            return false;
+        }
+        box.Size = Extents(scale).ToJ();
+        return true;
+    }
+
+    private Vector3 Extents(Vector3 scale) => Vector3.Max(Vector3.Abs(_size * scale), new Vector3(PhysicsWorld.MIN_EXTENT));
 }

@@ -34,9 +34,25 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
+        (float radius, float length) = Dimensions(scale);
+        return new CapsuleShape(radius, length);
+    }
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not CapsuleShape capsule)
+        {
+            return false;
+        }
+        (capsule.Radius, capsule.Length) = Dimensions(scale);
+        return true;
+    }
+
+    private (float Radius, float Length) Dimensions(Vector3 scale)
+    {
         Vector3 a = Vector3.Abs(scale);
         float r = MathF.Max(MathF.Abs(_radius) * MathF.Max(a.X, a.Z), PhysicsWorld.MIN_EXTENT);
         float h = MathF.Abs(_height) * a.Y;
-        return new CapsuleShape(r, MathF.Max(h - 2f * r, 0f));
+        return (r, MathF.Max(h - 2f * r, 0f));
     }
 }

@@ -41,6 +41,12 @@ public abstract class Collider : Behaviour
     /// <summary>Builds the library shape at the given absolute scale, centred on the origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
+    /// <summary>
+    /// Gives <paramref name="shape"/>, made by <see cref="CreateShape"/>, the size for <paramref name="scale"/> in
+    /// place; false when it is not a shape this collider makes (it is then built anew).
+    /// </summary>
+    internal abstract bool Resize(RigidBodyShape shape, Vector3 scale);
+
     /// <summary>Called by shape setters: the volume must be rebuilt.</summary>
     protected void ShapeChanged() => World?.Invalidate(this);
 

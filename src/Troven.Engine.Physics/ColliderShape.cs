@@ -21,8 +21,8 @@ internal sealed class ColliderShape
     /// <summary>The shape added to the body; a <see cref="TransformedShape"/> when the collider sits off the body's origin.</summary>
     public RigidBodyShape Shape { get; }
 
-    /// <summary>The absolute scale the shape was built for; a different one means a rebuild.</summary>
-    public Vector3 Scale { get; }
+    /// <summary>The absolute scale the shape is sized for; a different one means resizing it.</summary>
+    public Vector3 Scale { get; set; }
 
     /// <summary>The collider transform's version when its placement on the body was last checked.</summary>
     public int Version { get; set; } = int.MinValue;

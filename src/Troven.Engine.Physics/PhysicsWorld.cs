@@ -67,6 +67,12 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
         runtime.AddPhaseHandler(FramePhase.FixedStep, _onFixedStep);
     }
 
+    /// <summary>
+    /// On (the default), a collider whose scale changes has its shape resized in place; off, it gets a new shape
+    /// each time, as a baseline to compare with.
+    /// </summary>
+    public bool ResizesShapesInPlace { get; set; } = true;
+
     /// <summary>Which layers touch; the game fills in its matrix at start-up.</summary>
     public PhysicsLayers Layers { get; private set; } = null!;
 
@@ -428,7 +434,8 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
         }
     }
 
-    // A changed scale needs a new shape; a child collider that moved on its body needs a new offset.
+    // A changed scale resizes the shape in place (a shrinking coin or brick, a growing limb would otherwise make a
+    // new shape every step); a child collider that moved on its body needs a new offset.
     private void CheckShapes(PhysicsBody body)
     {
         for (int i = body.Shapes.Count - 1; i >= 0; i--)
@@ -441,13 +448,23 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
             }
             cs.Version = version;
             Collider c = cs.Collider;
-            if (Vector3.DistanceSquared(c.Transform.LossyScale, cs.Scale) > 1e-10f)
+            Vector3 scale = c.Transform.LossyScale;
+            bool resized = false;
+            if (Vector3.DistanceSquared(scale, cs.Scale) > 1e-10f)
             {
-                Detach(cs);
-                Attach(c, body);
-                continue;
+                RigidBodyShape convex = cs.Shape is TransformedShape wrapped ? wrapped.OriginalShape : cs.Shape;
+                // A shape that sat on its body's origin only because it was scaled to nothing needs its offset now.
+                bool needsOffset = cs.Shape is not TransformedShape && (c.Center * scale).LengthSquared() >= 1e-12f;
+                if (needsOffset || !ResizesShapesInPlace || !c.Resize(convex, scale))
+                {
+                    Detach(cs);
+                    Attach(c, body);
+                    continue;
+                }
+                cs.Scale = scale;
+                resized = true;
             }
-            if (cs.Shape is TransformedShape moved && !cs.OnBodyRoot)
+            if (cs.Shape is TransformedShape moved && (!cs.OnBodyRoot || resized))
             {
                 RelativePlacement(c, body.Root, out Vector3 position, out Quaternion rotation);
                 JVector p = position.ToJ();
@@ -456,8 +473,16 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
                 {
                     moved.Translation = p;
                     moved.Transformation = m;
-                    body.ApplyMass();
+                    if (!resized)
+                    {
+                        body.ApplyMass();
+                    }
                 }
+            }
+            if (resized)
+            {
+                ((IUpdatableBoundingBox)cs.Shape).UpdateWorldBoundingBox(0f);
+                body.ApplyMass();
             }
         }
     }

@@ -70,7 +70,8 @@ public sealed class MidRunGame
     /// <summary>Saves and deletes the game's data folder.</summary>
     public void Stop()
     {
-        Runtime.Preferences.Save();
+        // The writer works in the background: wait for it, or the folder is not empty when it goes.
+        Runtime.Preferences.Flush();
         if (Directory.Exists(_dataDir))
         {
             Directory.Delete(_dataDir, recursive: true);
