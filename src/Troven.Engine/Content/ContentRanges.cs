@@ -13,7 +13,7 @@ namespace Troven.Engine.Content;
 /// </summary>
 public static class ContentRanges
 {
-    private static readonly ConcurrentDictionary<Type, MemberInfo[]> _members = new();
+    private static readonly ConcurrentDictionary<Type, (MemberInfo Member, ValueRangeAttribute? Range)[]> _members = new();
 
     /// <summary>Every value of <paramref name="value"/> out of its range, in file order, as bound from <paramref name="filePath"/> at <paramref name="jsonPath"/>.</summary>
     public static List<RangeFault> Find(object value, string filePath, string jsonPath = JsonPathText.ROOT)
@@ -51,11 +51,11 @@ public static class ContentRanges
         {
             return;
         }
-        foreach (MemberInfo member in MembersOf(value.GetType()))
+        foreach ((MemberInfo member, ValueRangeAttribute? range) in MembersOf(value.GetType()))
         {
             object? content = member is FieldInfo f ? f.GetValue(value) : ((PropertyInfo)member).GetValue(value);
             string at = JsonPathText.Property(path, member.Name);
-            if (member.GetCustomAttribute<ValueRangeAttribute>() is { } range)
+            if (range is not null)
             {
                 Check(content, at, range, file, value, member, faults);
             }
@@ -131,9 +131,18 @@ public static class ContentRanges
         string? Component(string name, float c) => Out(c) is { } text ? $"{name} = {text}" : null;
     }
 
-    private static MemberInfo[] MembersOf(Type type) => _members.GetOrAdd(type, static t =>
+    // Types that hold no range anywhere are still walked, for the lists and objects inside them; the
+    // members and their ranges are looked up once per type.
+    private static (MemberInfo Member, ValueRangeAttribute? Range)[] MembersOf(Type type) => _members.GetOrAdd(type, static t =>
         [.. t.GetMembers(BindingFlags.Public | BindingFlags.Instance)
             .Where(m => m is FieldInfo { IsInitOnly: false, IsLiteral: false } || m is PropertyInfo { CanRead: true, CanWrite: true } p && p.GetIndexParameters().Length == 0)
             .Where(m => !m.IsDefined(typeof(JsonIgnoreAttribute)))
-            .OrderBy(m => m.MetadataToken)]);
+            .Where(m => !IsLeaf(m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType) || m.IsDefined(typeof(ValueRangeAttribute)))
+            .OrderBy(m => m.MetadataToken)
+            .Select(m => (m, m.GetCustomAttribute<ValueRangeAttribute>()))]);
+
+    // A value that holds nothing to check inside it, unless it carries a range itself.
+    private static bool IsLeaf(Type type) => type.IsPrimitive || type.IsEnum || type == typeof(string)
+        || Nullable.GetUnderlyingType(type) is { } inner && IsLeaf(inner)
+        || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4);
 }
