@@ -24,6 +24,7 @@ public sealed class CommandLine
           --perf                print frame-time and allocation figures at exit
           --record FILE         write a replay of this run to FILE
           --replay FILE         play a replay back (in a window, or --headless) and check its lines
+          --watch               reload changed level and settings files while the game runs
           --scene NAME          open a demo scene instead of the game (samples project only)
           --bench NAME          run a benchmark (render; samples project only)
           --write-icon PATH     write the game's icon (PATH.png, or PATH.ico for Windows) and quit
@@ -67,6 +68,9 @@ public sealed class CommandLine
 
     /// <summary>A replay to play back instead of reading the player's input.</summary>
     public string? ReplayPath { get; private set; }
+
+    /// <summary>Reload the level and settings files as they change.</summary>
+    public bool Watch { get; private set; }
 
     public string? Scene { get; private set; }
 
@@ -166,6 +170,7 @@ public sealed class CommandLine
                     case "--perf": cl.Perf = true; break;
                     case "--record": cl.RecordPath = Required(a); break;
                     case "--replay": cl.ReplayPath = Required(a); break;
+                    case "--watch": cl.Watch = true; break;
                     case "--scene": cl.Scene = Required(a); break;
                     case "--bench": cl.Bench = Required(a); break;
                     case "--help" or "-h": cl.Help = true; break;
@@ -203,12 +208,19 @@ public sealed class CommandLine
         return cl;
     }
 
-    /// <summary>A replay brings its own seed, level, input, frame times and window size: flags that would change any of them are refused.</summary>
+    /// <summary>
+    /// A replay brings its own seed, level, input, frame times and window size, and both a replay and a
+    /// recording need the content to stay as it was: flags that would change any of that are refused.
+    /// </summary>
     private static string? ReplayConflict(CommandLine cl)
     {
         if (cl.RecordPath != null && cl.ReplayPath != null)
         {
             return "--record and --replay cannot be used together";
+        }
+        if (cl.Watch && (cl.RecordPath ?? cl.ReplayPath) != null)
+        {
+            return $"{(cl.RecordPath != null ? "--record" : "--replay")} needs the content to stay as it was; drop --watch";
         }
         if (cl.Show != null && (cl.RecordPath ?? cl.ReplayPath) != null)
         {

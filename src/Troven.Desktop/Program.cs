@@ -1,3 +1,4 @@
+using System.Reflection;
 using Modules.App;
 using Modules.PlayerLevel;
 using Modules.Utils;
@@ -95,6 +96,10 @@ public static class Program
             return EXIT_USAGE;
         }
         var options = new GameOptions { DataDirectory = dataDir };
+        if (cl.Watch)
+        {
+            options = new GameOptions { DataDirectory = dataDir, ContentDirectory = WatchedContent(options.ContentDirectory) };
+        }
         Replay? replay = null;
         if (cl.ReplayPath != null && (replay = OpenReplay(cl.ReplayPath, options.ContentDirectory, out reason)) == null
             || cl.RecordPath != null && !CanWrite(cl.RecordPath, out reason))
@@ -103,6 +108,10 @@ public static class Program
             return EXIT_USAGE;
         }
         Log.OpenFile(Path.Combine(dataDir, "troven.log"), header: AppVersion.Text);
+        if (cl.Watch)
+        {
+            Log.Info($"watching the level and settings files in {options.ContentDirectory}");
+        }
         try
         {
             return Play(cl, options, replay, samples, output, errors);
@@ -145,6 +154,8 @@ public static class Program
         var options = new GameOptions
         {
             DataDirectory = given.DataDirectory,
+            ContentDirectory = given.ContentDirectory,
+            Watch = cl.Watch,
             Seed = replay?.Seed ?? cl.Seed ?? 0,
             StartLevel = replay?.StartLevel ?? cl.Level,
             Headless = cl.Headless,
@@ -268,6 +279,18 @@ public static class Program
             exit = 1;
         }
         return exit;
+    }
+
+    /// <summary>
+    /// The content folder to read and watch with <c>--watch</c>: the one of the clone this build was made in,
+    /// where an author edits, when it is still there; else the copy beside the executable.
+    /// </summary>
+    private static string WatchedContent(string besideExecutable)
+    {
+        string? source = typeof(Program).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "ContentSource")?.Value;
+        bool usable = source != null && Directory.Exists(Path.Combine(source, "levels")) && Directory.Exists(Path.Combine(source, "settings"));
+        return usable ? source! : besideExecutable;
     }
 
     /// <summary>A replay that this build can play against this content, or null with the reason.</summary>

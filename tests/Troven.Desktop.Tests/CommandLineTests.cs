@@ -17,6 +17,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless", "--autoplay", "human", "--seed", "0", "--record", "runs/a b.json" }, "headless autoplay=human seed=0 record=runs/a b.json")]
     [InlineData(new[] { "--headless", "--replay", "a.json", "--frames", "100" }, "headless frames=100 replay=a.json")]
     [InlineData(new[] { "--replay", "a.json", "--perf" }, "perf replay=a.json")]
+    [InlineData(new[] { "--watch", "--autoplay", "--level", "4" }, "level=4 autoplay=smart watch")]
     [InlineData(new[] { "--frames", "300", "--screenshot", "shots/a b.png", "--size", "800x1280" }, "frames=300 screenshot=shots/a b.png size=800x1280")]
     [InlineData(new[] { "--size", "1920X1080", "--fullscreen" }, "size=1920x1080 fullscreen")]
     [InlineData(new[] { "--data-dir", "my data" }, "data-dir=my data")]
@@ -58,6 +59,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--replay", "a.json", "--seed", "0" }, "--seed: a replay brings its own input, seed, level, frame times and window size")]
     [InlineData(new[] { "--replay", "a.json", "--level", "2" }, "--level: a replay brings its own input, seed, level, frame times and window size")]
     [InlineData(new[] { "--replay", "a.json", "--size", "800x600" }, "--size: a replay brings its own input, seed, level, frame times and window size")]
+    [InlineData(new[] { "--record", "a.json", "--watch" }, "--record needs the content to stay as it was; drop --watch")]
+    [InlineData(new[] { "--watch", "--replay", "a.json" }, "--replay needs the content to stay as it was; drop --watch")]
     [InlineData(new[] { "--record", "a.json", "--show", "pause" }, "--show: a recorded run starts the game as a player starts it")]
     [InlineData(new[] { "--replay", "a.json", "--frame-time", "0.02" }, "--frame-time: a replay brings its own input, seed, level, frame times and window size")]
     [InlineData(new[] { "--headless", "--frames", "10", "--screenshot", "a.png" }, "--screenshot needs a window (drop --headless; use a virtual display)")]
@@ -175,6 +178,7 @@ public sealed class CommandLineTests
         Add(cl.Perf, "perf");
         Add(cl.RecordPath != null, $"record={cl.RecordPath}");
         Add(cl.ReplayPath != null, $"replay={cl.ReplayPath}");
+        Add(cl.Watch, "watch");
         Add(cl.Scene != null, $"scene={cl.Scene}");
         Add(cl.Bench != null, $"bench={cl.Bench}");
         Add(cl.Help, "help");

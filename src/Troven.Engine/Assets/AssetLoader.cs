@@ -16,6 +16,8 @@ public sealed class AssetLoader : IRuntimeModule
     private Scene _assetScene = null!;
     private readonly List<AssetHandle> _pending = new();
     private readonly Dictionary<string, (SceneObject Template, int Claims)> _loaded = new();
+    // Templates a rebuild replaced, still held by the handles that had them.
+    private readonly Dictionary<SceneObject, int> _replaced = new();
     private IAssetProvider? _provider;
 
     void IRuntimeModule.Install(Runtime runtime)
@@ -88,10 +90,48 @@ public sealed class AssetLoader : IRuntimeModule
             Succeed(h, entry.Template);
             return;
         }
+        string? error = Build(h.Address, out SceneObject? root);
+        if (error != null)
+        {
+            Fail(h, error);
+            return;
+        }
+        _loaded[h.Address] = (root!, 1);
+        Succeed(h, root!);
+    }
+
+    /// <summary>
+    /// Builds <paramref name="address"/> again now, so that later loads get what its source holds now: on
+    /// success the new template takes the held one's place for every later load, while the handles already
+    /// out keep theirs until they are released; on failure nothing changes and the reason is returned. An
+    /// address that is not held is built only to be checked (a later load builds it anew in any case).
+    /// </summary>
+    public string? Rebuild(string address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        string? error = Build(address, out SceneObject? root);
+        if (error != null)
+        {
+            return error;
+        }
+        if (_loaded.Remove(address, out var held))
+        {
+            _replaced[held.Template] = held.Claims;
+            _loaded[address] = (root!, 0);
+        }
+        else
+        {
+            root!.DestroyImmediate();
+        }
+        return null;
+    }
+
+    private string? Build(string address, out SceneObject? template)
+    {
+        template = null;
         if (_provider == null)
         {
-            Fail(h, "no asset provider is installed");
-            return;
+            return "no asset provider is installed";
         }
         SceneObject? root = null;
         string? error;
@@ -99,13 +139,13 @@ public sealed class AssetLoader : IRuntimeModule
         {
             _runtime.Scenes.BuildInto(_assetScene, () =>
             {
-                root = new SceneObject(h.Address, _runtime);
+                root = new SceneObject(address, _runtime);
                 root.SetActive(false);
             });
             error = null;
             using (_runtime.DeferAwake())
             {
-                _runtime.Scenes.BuildInto(_assetScene, () => error = _provider.Build(h.Address, root!));
+                _runtime.Scenes.BuildInto(_assetScene, () => error = _provider.Build(address, root!));
             }
         }
 #pragma warning disable CA1031 // a broken asset must fail its load, never the frame
@@ -117,11 +157,10 @@ public sealed class AssetLoader : IRuntimeModule
         if (error != null)
         {
             root?.DestroyImmediate();
-            Fail(h, error);
-            return;
+            return error;
         }
-        _loaded[h.Address] = (root!, 1);
-        Succeed(h, root!);
+        template = root;
+        return null;
     }
 
     private static void Succeed(AssetHandle h, SceneObject template)
@@ -143,6 +182,19 @@ public sealed class AssetLoader : IRuntimeModule
     internal void OnReleased(AssetHandle h)
     {
         _pending.Remove(h);
+        if (h.Status == AssetStatus.Succeeded && h.Result != null && _replaced.TryGetValue(h.Result, out int claims))
+        {
+            if (claims > 1)
+            {
+                _replaced[h.Result] = claims - 1;
+            }
+            else
+            {
+                _replaced.Remove(h.Result);
+                h.Result.DestroyImmediate();
+            }
+            return;
+        }
         if (h.Status != AssetStatus.Succeeded || !_loaded.TryGetValue(h.Address, out var entry))
         {
             return;

@@ -9,16 +9,54 @@ public class AssetLoaderTests
     {
         public int Builds;
 
+        /// <summary>Addresses whose source is broken right now.</summary>
+        public HashSet<string> Broken { get; } = ["broken"];
+
         public string? Build(string address, SceneObject root)
         {
             Builds++;
-            if (address == "broken")
+            if (Broken.Contains(address))
             {
-                return "broken.json: $.road: missing field";
+                return $"{address}.json: $.road: missing field";
             }
-            root.CreateChild("road");
+            root.CreateChild("road_" + Builds);
             return null;
         }
+    }
+
+    [Fact]
+    public void A_rebuild_serves_later_loads_while_the_handles_out_keep_theirs_and_a_failed_one_changes_nothing()
+    {
+        var rt = TestRuntime.Create();
+        var provider = new Provider();
+        AssetLoader loader = rt.Services.Require<AssetLoader>();
+        loader.Provider = provider;
+        AssetHandle inPlay = loader.LoadNow("level1");
+        SceneObject first = inPlay.Result!;
+
+        provider.Broken.Add("level1");
+        Assert.Equal("level1.json: $.road: missing field", loader.Rebuild("level1"));
+        AssetHandle restart = loader.LoadNow("level1");
+        Assert.Same(first, restart.Result);
+        restart.Release();
+
+        provider.Broken.Remove("level1");
+        Assert.Null(loader.Rebuild("level1"));
+        AssetHandle next = loader.LoadNow("level1");
+        Assert.NotSame(first, next.Result);
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(["road_1"], first.Transform.Children.Select(c => c.SceneObject.Name));
+
+        inPlay.Release();
+        Assert.True(first.IsDestroyed);
+        Assert.False(next.Result!.IsDestroyed);
+        next.Release();
+        Assert.True(next.Result.IsDestroyed);
+        Assert.Equal(0, loader.LoadedCount);
+
+        // An address nobody holds is only checked: nothing stays built.
+        Assert.Null(loader.Rebuild("level2"));
+        Assert.Equal(0, loader.LoadedCount);
     }
 
     [Fact]

@@ -37,10 +37,10 @@ public static class GameLevelSetup
         var cameraObject = new SceneObject("Main Camera", runtime);
         cameraObject.AddBehaviour<Camera>().IsMain = true;
         CameraBrain brain = cameraObject.AddBehaviour<CameraBrain>();
-        brain.DefaultBlend = look.defaultBlend;
         var rig = new SceneObject("Cameras", runtime);
-        CameraShot gameplay = CameraShotOn(rig, "GameplayCamera", look.gameplayFollowOffset, look.gameplayTrackedOffset, look.followDamping);
-        CameraShot finish = CameraShotOn(rig, "FinishCamera", look.finishFollowOffset, look.finishTrackedOffset, look.followDamping);
+        CameraShot gameplay = CameraShotOn(rig, "GameplayCamera");
+        CameraShot finish = CameraShotOn(rig, "FinishCamera");
+        ApplyCameraRig(look, brain, gameplay, finish);
         CameraBindings bindings = rig.AddBehaviour<CameraBindings>();
         bindings.Cameras =
         [
@@ -89,14 +89,35 @@ public static class GameLevelSetup
         return GameSettings.LoadOrDefault<LevelSpawnerConfig>(new SettingsLoader(Path.Combine(runtime.ContentDirectory, GameSettings.SETTINGS_FOLDER), GameContent.Options));
     }
 
-    private static CameraShot CameraShotOn(SceneObject rig, string name, Vector3 followOffset, Vector3 trackedOffset, float damping)
+    /// <summary>
+    /// Puts the rig's settings on the brain and the gameplay and finish cameras: where each sits and looks,
+    /// how softly it follows, how long a switch blends. At build, and again when the file changes in play.
+    /// </summary>
+    public static void ApplyCameraRig(CameraRigConfiguration look, CameraBrain brain, CameraShot gameplay, CameraShot finish)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        ArgumentNullException.ThrowIfNull(brain);
+        ArgumentNullException.ThrowIfNull(gameplay);
+        ArgumentNullException.ThrowIfNull(finish);
+        brain.DefaultBlend = look.defaultBlend;
+        Place(gameplay, look.gameplayFollowOffset, look.gameplayTrackedOffset, look.followDamping);
+        Place(finish, look.finishFollowOffset, look.finishTrackedOffset, look.followDamping);
+    }
+
+    private static void Place(CameraShot camera, Vector3 followOffset, Vector3 trackedOffset, float damping)
+    {
+        camera.FollowOffset = followOffset;
+        camera.FollowDamping = damping;
+        // The same aim stage stays: a level's camera work may be gliding its offset right now.
+        camera.Aim ??= new CameraAimStage();
+        camera.Aim.TrackedObjectOffset = trackedOffset;
+    }
+
+    private static CameraShot CameraShotOn(SceneObject rig, string name)
     {
         SceneObject o = rig.CreateChild(name);
         var camera = o.AddBehaviour<CameraShot>();
-        camera.FollowOffset = followOffset;
         camera.FollowSpace = FollowSpace.TargetYaw;
-        camera.FollowDamping = damping;
-        camera.Aim = new CameraAimStage { TrackedObjectOffset = trackedOffset };
         return camera;
     }
 }

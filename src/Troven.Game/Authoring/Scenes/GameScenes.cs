@@ -1,5 +1,6 @@
 using Modules.App;
 using Modules.Currency;
+using Modules.LevelSpawner;
 using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
 using Modules.UPhysics;
@@ -12,6 +13,7 @@ using Modules.Zorvek.UI;
 using Troven.Engine.Scenes;
 using Troven.Engine;
 using Troven.Game.Authoring.Ui.Screens;
+using Troven.Game.Authoring.Watch;
 using UICoreECS;
 
 namespace Troven.Game.Authoring.Scenes;
@@ -56,7 +58,7 @@ public static class GameScenes
         var ecs = new SceneObject("EcsStartup", scene.Runtime);
         var startup = ecs.AddBehaviour<EcsStartup>();
         startup.SystemProviders.Add(new UserInputSystems());
-        Troven.Game.Authoring.Levels.GameLevelSetup.Install(startup);
+        LevelSpawnerProvider spawner = Troven.Game.Authoring.Levels.GameLevelSetup.Install(startup);
 
         // The overlays above the game: the pause menu and the settings, which the start screen opens too.
         var pauseObject = new SceneObject("Pause", scene.Runtime);
@@ -93,6 +95,16 @@ public static class GameScenes
         settings.AddBehaviour<PlayerSettingsDriver>();
         settings.AddBehaviour<BackgroundMusic>().Pause = pause;
 
+        if (scene.Runtime.Services.Get<GameOptions>() is { Watch: true })
+        {
+            // An author edits in another window: the game must go on showing what they change.
+            pause.PauseOnFocusLoss = false;
+            var watch = new SceneObject("ContentReloader", scene.Runtime);
+            ContentReloader reloader = watch.AddBehaviour<ContentReloader>();
+            reloader.Game = startup;
+            reloader.Spawner = spawner;
+            reloader.Overlay = ContentProblemsOverlay.Build(scene.Runtime);
+        }
         // The screenshot key works on every screen of the game scene, paused or not.
         new SceneObject("Screenshots", scene.Runtime).AddBehaviour<Myscreenshot_v3>();
     }

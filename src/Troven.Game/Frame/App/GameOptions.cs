@@ -19,6 +19,9 @@ public sealed class GameOptions
 
     public bool Headless { get; init; } = true;
 
+    /// <summary>Take edits to the level and settings files in while the game runs (live reload for level authors).</summary>
+    public bool Watch { get; init; }
+
     /// <summary>The player data to play with; null opens <c>preferences.json</c> in <see cref="DataDirectory"/>.</summary>
     public Preferences? Preferences { get; init; }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using System.Text.Json;
 using Modules.CameraUtils;
 using Modules.Zorvek.Data;
@@ -64,6 +66,76 @@ public sealed class GameSettings
             CameraRig = LoadOrDefault<CameraRigConfiguration>(loader),
         };
     }
+
+    /// <summary>
+    /// Reads <c>&lt;typeName&gt;.json</c> in <paramref name="settingsDirectory"/> again into the asset in play,
+    /// field by field, so everything that holds the asset sees the new values from its next read on. A file
+    /// with anything wrong (not there, not JSON, not fitting its type, a value out of its range) changes
+    /// nothing: the reasons are returned, each with file, line and JSON path, and the values in play stay.
+    /// Null when <paramref name="typeName"/> names none of these assets; empty when the values were taken.
+    /// </summary>
+    public IReadOnlyList<string>? Reload(string settingsDirectory, string typeName)
+    {
+        var loader = new SettingsLoader(settingsDirectory, GameContent.Options);
+        return typeName switch
+        {
+            nameof(GameConfiguration) => ReloadInto(Game, loader),
+            nameof(StrDecreaserConfiguration) => ReloadInto(StrDecreaser, loader),
+            nameof(BodyScaleAnimConfiguration) => ReloadInto(BodyScaleAnim, loader),
+            nameof(MovementConfiguration) => ReloadInto(Movement, loader),
+            nameof(EnemyConfiguration) => ReloadInto(Enemy, loader),
+            nameof(DestroyWallConfiguration) => ReloadInto(DestroyWall, loader),
+            nameof(FinishPodiumConfiguration) => ReloadInto(FinishPodium, loader),
+            nameof(CameraRigConfiguration) => ReloadInto(CameraRig, loader),
+            _ => null,
+        };
+    }
+
+    /// <summary>
+    /// Checks <c>&lt;TypeName&gt;.json</c> as <see cref="Reload"/> does, without taking its values: the reasons
+    /// it would be refused for, or empty when it is fine.
+    /// </summary>
+    public static IReadOnlyList<string> Check<T>(string settingsDirectory) where T : class
+    {
+        var outOfRange = new List<RangeFault>();
+        if (!new SettingsLoader(settingsDirectory, GameContent.Options).TryLoad(out T? _, out string? error, outOfRange))
+        {
+            return [error];
+        }
+        return [.. outOfRange.Select(f => f.Error.Message)];
+    }
+
+    private static IReadOnlyList<string> ReloadInto<[DynamicallyAccessedMembers(COPIED_MEMBERS)] T>(T live, SettingsLoader loader)
+        where T : class
+    {
+        var outOfRange = new List<RangeFault>();
+        if (!loader.TryLoad(out T? fresh, out string? error, outOfRange))
+        {
+            return [error];
+        }
+        if (outOfRange.Count > 0)
+        {
+            return [.. outOfRange.Select(f => f.Error.Message)];
+        }
+        foreach (FieldInfo field in typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (!field.IsInitOnly)
+            {
+                field.SetValue(live, field.GetValue(fresh));
+            }
+        }
+        foreach (PropertyInfo property in typeof(T).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (property.CanRead && property.SetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0)
+            {
+                property.SetValue(live, property.GetValue(fresh));
+            }
+        }
+        return [];
+    }
+
+    private const DynamicallyAccessedMemberTypes COPIED_MEMBERS =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
 
     /// <summary>
     /// The asset of type <typeparamref name="T"/>, or its shipped copy built into the game after logging why the
