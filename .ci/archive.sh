@@ -42,6 +42,11 @@ if [ -f "$reference" ]; then
     || { echo "the archive's bot played differently from the dotnet run build"; exit 1; }
 fi
 
+echo "== the archive: a replay"
+# Replays read and check JSON through the trimmed framework too; a kept one must play as it did.
+"${clean[@]}" ./Troven --headless --replay "$repo/tests/replays/win.json" --data-dir "$home/replay" | tee "$home/replay.txt"
+grep -q '^replay: same lines as recorded' "$home/replay.txt" || { echo "the archive did not play the kept replay as recorded"; exit 1; }
+
 echo "== the archive: a window under a virtual display"
 if ! command -v xvfb-run >/dev/null 2>&1; then
   (apt-get update -qq && apt-get install -y -qq xvfb >/dev/null) || { echo "cannot install xvfb"; exit 1; }

@@ -351,5 +351,5 @@ public sealed class Replay
     // The shortest text that reads back as the same float, so a replay ticks by exactly the recorded times.
     private static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 
-    private static string Quoted(string text) => JsonSerializer.Serialize(text);
+    private static string Quoted(string text) => "\"" + JsonEncodedText.Encode(text).ToString() + "\"";
 }
