@@ -41,7 +41,8 @@ public sealed class DamagedPreferencesProperties : IDisposable
             }
             string warning = Assert.Single(warnings);
             Assert.Contains(path, warning);
-            Assert.Matches(@"(line \d+|\$[^ ]*:)", warning);
+            // Where in the file, or for a file cut to nothing, that it is empty.
+            Assert.Matches(@"(line \d+|\$[^ ]*:|it is empty)", warning);
             // Nothing is lost: the damaged file is kept whole beside the new start.
             Assert.Equal(damaged.Text, File.ReadAllBytes(path + ".bad"));
             Assert.False(prefs.HasKey("c_wallet_0"));
