@@ -595,7 +595,7 @@ public sealed class Preferences
             byte[] bytes;
             try
             {
-                bytes = ReadAtMost(path, (int)length);
+                bytes = ContentFiles.ReadAtMost(path, (int)length);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -618,23 +618,6 @@ public sealed class Preferences
         }
         _entries.Clear();
         SetAside(path, problem);
-    }
-
-    private static byte[] ReadAtMost(string path, int length)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
-        byte[] buffer = new byte[length];
-        int read = 0;
-        while (read < length)
-        {
-            int n = stream.Read(buffer, read, length - read);
-            if (n == 0)
-            {
-                return buffer[..read];
-            }
-            read += n;
-        }
-        return buffer;
     }
 
     // What cannot be read may still be the player's data: it is neither moved nor overwritten.

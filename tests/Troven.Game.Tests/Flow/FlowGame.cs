@@ -130,9 +130,7 @@ internal sealed class FlowGame : IDisposable
     public void Dispose()
     {
         Startup.Enabled = false;
-        AppContainer.ResetInstance();
-        VibroSettings.ResetStatic();
-        ProgressionInfo.CurrentLevel = 0;
+        GameProcess.ResetStatics();
         _file.Dispose();
     }
 

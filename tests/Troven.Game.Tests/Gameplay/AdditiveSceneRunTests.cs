@@ -1,7 +1,4 @@
 using Modules.App;
-using Modules.PlayerLevel;
-using Modules.Root.ContainerComponentModel;
-using Modules.VibroService;
 using Troven.Autoplay;
 using Troven.Engine;
 using Troven.Engine.Hosting;
@@ -21,9 +18,7 @@ public sealed class AdditiveSceneRunTests : IDisposable
 
     public void Dispose()
     {
-        AppContainer.ResetInstance();
-        VibroSettings.ResetStatic();
-        ProgressionInfo.CurrentLevel = 0;
+        GameProcess.ResetStatics();
         TempFolder.Delete(_dir);
     }
 
@@ -58,9 +53,7 @@ public sealed class AdditiveSceneRunTests : IDisposable
     // A fresh game from its start-up scene, played by the bot for two levels.
     private List<string> Play(string content, AutoplayMode mode, int startLevel)
     {
-        AppContainer.ResetInstance();
-        VibroSettings.ResetStatic();
-        ProgressionInfo.CurrentLevel = 0;
+        GameProcess.ResetStatics();
         string data = Path.Combine(_dir, "data-" + Guid.NewGuid().ToString("N"));
         Runtime runtime = GameBootstrap.CreateRuntime(new GameOptions { DataDirectory = data, ContentDirectory = content, Seed = 1, StartLevel = startLevel });
         var host = new HeadlessHost(runtime);

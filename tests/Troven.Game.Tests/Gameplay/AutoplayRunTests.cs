@@ -1,5 +1,4 @@
 using Modules.App;
-using Modules.PlayerLevel;
 using Modules.Root.ContainerComponentModel;
 using Modules.VibroService;
 using Troven.Autoplay;
@@ -33,9 +32,7 @@ public sealed class AutoplayRunTests : IDisposable
 
     public void Dispose()
     {
-        AppContainer.ResetInstance();
-        VibroSettings.ResetStatic();
-        ProgressionInfo.CurrentLevel = 0;
+        GameProcess.ResetStatics();
         foreach (string dir in _dirs)
         {
             TempFolder.Delete(dir);
@@ -133,9 +130,7 @@ public sealed class AutoplayRunTests : IDisposable
     private Run Play(AutoplayMode mode = AutoplayMode.Smart, int seed = SEED, int levels = LEVELS, int startLevel = 0, bool everyFrame = false,
         string? content = null, int? exceptions = 0, int? frameBudget = null, bool recordThumb = false)
     {
-        AppContainer.ResetInstance();
-        VibroSettings.ResetStatic();
-        ProgressionInfo.CurrentLevel = 0;
+        GameProcess.ResetStatics();
         string dir = Directory.CreateTempSubdirectory("troven-autoplay-").FullName;
         _dirs.Add(dir);
         Runtime runtime = GameBootstrap.CreateRuntime(new GameOptions

@@ -3,10 +3,7 @@ using Modules.App;
 using Modules.CameraUtils;
 using Modules.EventGroup;
 using Modules.LevelSpawner;
-using Modules.PlayerLevel;
-using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
-using Modules.VibroService;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
 using Troven.Autoplay;
@@ -44,9 +41,7 @@ public sealed class LiveReloadTests : IDisposable, ILogSink
 
     public LiveReloadTests()
     {
-        AppContainer.ResetInstance();
-        VibroSettings.ResetStatic();
-        ProgressionInfo.CurrentLevel = 0;
+        GameProcess.ResetStatics();
         _content = Path.Combine(_dir, "content");
         foreach (string file in Directory.EnumerateFiles(LevelContent.Directory, "*.json", SearchOption.AllDirectories))
         {
@@ -71,9 +66,7 @@ public sealed class LiveReloadTests : IDisposable, ILogSink
     public void Dispose()
     {
         Log.RemoveSink(this);
-        AppContainer.ResetInstance();
-        VibroSettings.ResetStatic();
-        ProgressionInfo.CurrentLevel = 0;
+        GameProcess.ResetStatics();
         Directory.Delete(_dir, recursive: true);
     }
 

@@ -1,10 +1,8 @@
 using Modules.App;
 using Modules.EventGroup;
 using Modules.PlayerLevel;
-using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
 using Modules.Utils;
-using Modules.VibroService;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.UI;
 using Troven.Engine;
@@ -32,9 +30,7 @@ public sealed class PauseMenuRunTests : IDisposable
 
     public PauseMenuRunTests()
     {
-        AppContainer.ResetInstance();
-        VibroSettings.ResetStatic();
-        ProgressionInfo.CurrentLevel = 0;
+        GameProcess.ResetStatics();
         _runtime = GameBootstrap.CreateRuntime(new GameOptions { DataDirectory = _dir, ContentDirectory = LevelContent.Directory });
         _host = new HeadlessHost(_runtime);
         _input = ScriptedInputSource.AttachTo(_runtime);
@@ -42,9 +38,7 @@ public sealed class PauseMenuRunTests : IDisposable
 
     public void Dispose()
     {
-        AppContainer.ResetInstance();
-        VibroSettings.ResetStatic();
-        ProgressionInfo.CurrentLevel = 0;
+        GameProcess.ResetStatics();
         TempFolder.Delete(_dir);
     }
 

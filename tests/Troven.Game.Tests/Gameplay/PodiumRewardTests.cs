@@ -1,7 +1,6 @@
 using Modules.App;
 using Modules.Currency;
 using Modules.EventGroup;
-using Modules.PlayerLevel;
 using Modules.Root.ContainerComponentModel;
 using Modules.Root.ECS;
 using Modules.VibroService;
@@ -36,9 +35,7 @@ public sealed class PodiumRewardTests : IDisposable
 
     public void Dispose()
     {
-        AppContainer.ResetInstance();
-        VibroSettings.ResetStatic();
-        ProgressionInfo.CurrentLevel = 0;
+        GameProcess.ResetStatics();
         TempFolder.Delete(_dir);
     }
 

@@ -1,8 +1,5 @@
 using Modules.App;
 using Modules.LevelSpawner;
-using Modules.PlayerLevel;
-using Modules.Root.ContainerComponentModel;
-using Modules.VibroService;
 using Troven.Engine;
 using Troven.Engine.Hosting;
 using Troven.Engine.Rendering;
@@ -21,16 +18,12 @@ public sealed class LevelArrivalTests : IDisposable
 
     public LevelArrivalTests()
     {
-        AppContainer.ResetInstance();
-        VibroSettings.ResetStatic();
-        ProgressionInfo.CurrentLevel = 0;
+        GameProcess.ResetStatics();
     }
 
     public void Dispose()
     {
-        AppContainer.ResetInstance();
-        VibroSettings.ResetStatic();
-        ProgressionInfo.CurrentLevel = 0;
+        GameProcess.ResetStatics();
         TempFolder.Delete(_dir);
     }
 
