@@ -9,10 +9,10 @@ namespace Troven.Engine.Tweening;
 /// </summary>
 public sealed class TransformTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly Vector3 _toVector;
-    private readonly Quaternion _toRotation;
-    private readonly Vector3 _mask;
+    private Transform _transform;
+    private Vector3 _toVector;
+    private Quaternion _toRotation;
+    private Vector3 _mask;
     private Vector3 _fromVector;
     private Quaternion _fromRotation;
 
@@ -35,9 +35,22 @@ public sealed class TransformTween : Tween
         _mask = Vector3.One;
     }
 
-    public TransformProperty Property { get; }
+    public TransformProperty Property { get; private set; }
 
     public Transform Transform => _transform;
+
+    /// <summary>Makes a recycled tween a fresh one towards a position or scale.</summary>
+    internal void Reuse(Transform transform, TransformProperty property, Vector3 to, float duration)
+    {
+        Restart(duration, transform);
+        _transform = transform;
+        Property = property;
+        _toVector = to;
+        _mask = Vector3.One;
+        _toRotation = Quaternion.Identity;
+    }
+
+    private protected override void ReleaseTarget() => _transform = null!;
 
     protected override void Begin()
     {

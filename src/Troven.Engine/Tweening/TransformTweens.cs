@@ -33,10 +33,19 @@ public static class TransformTweens
     public static TransformTween TweenLocalScale(this Transform transform, float uniform, float duration) =>
         TweenLocalScale(transform, new Vector3(uniform), duration);
 
+    /// <summary>Moves the local position to <paramref name="to"/> with a pooled tween, allocating nothing once the pool is warm.</summary>
+    public static TweenHandle PlayLocalPosition(this Transform transform, Vector3 to, float duration) =>
+        Manager(transform).StartRecycled(transform, TransformProperty.LocalPosition, to, duration);
+
+    /// <summary>Scales to <paramref name="to"/> with a pooled tween, allocating nothing once the pool is warm.</summary>
+    public static TweenHandle PlayLocalScale(this Transform transform, Vector3 to, float duration) =>
+        Manager(transform).StartRecycled(transform, TransformProperty.LocalScale, to, duration);
+
     /// <summary>Kills the tweens on this transform (and sequences holding one), by default without completing them.</summary>
     public static int KillTweens(this Transform transform, bool complete = false) =>
-        transform.SceneObject.Runtime.Services.Require<TweenManager>().Kill(transform, complete);
+        Manager(transform).Kill(transform, complete);
 
-    private static TransformTween Start(Transform transform, TransformTween tween) =>
-        transform.SceneObject.Runtime.Services.Require<TweenManager>().Start(tween);
+    private static TransformTween Start(Transform transform, TransformTween tween) => Manager(transform).Start(tween);
+
+    private static TweenManager Manager(Transform transform) => transform.SceneObject.Runtime.Services.Require<TweenManager>();
 }

@@ -14,6 +14,8 @@ namespace Troven.Engine.Tweening;
 public abstract class Tween
 {
     private Action? _onComplete;
+    private Action<object>? _onCompleteWithState;
+    private object? _completionState;
     private TweenState _state;
     private bool _begun;
     private bool _landedEarly;
@@ -23,6 +25,12 @@ public abstract class Tween
     internal Sequence? Parent;
     internal int CreatedFrame;
 
+    /// <summary>Counts the tween's lives: a recycled tween has a new one, so a handle to an earlier life touches nothing.</summary>
+    internal int Generation;
+
+    /// <summary>Set for tweens the manager recycles once they are done.</summary>
+    internal bool Recycled;
+
     private protected Tween(float duration, object? target)
     {
         Duration = MathF.Max(0f, float.IsFinite(duration) ? duration : 0f);
@@ -30,7 +38,7 @@ public abstract class Tween
     }
 
     /// <summary>What the tween animates (the transform for transform tweens); <see cref="TweenManager.Kill"/> matches on it.</summary>
-    public object? Target { get; }
+    public object? Target { get; private set; }
 
     /// <summary>Seconds for one pass from start to end value.</summary>
     public float Duration { get; private protected set; }
@@ -93,6 +101,48 @@ public abstract class Tween
     }
 
     internal void AddCompletion(Action callback) => _onComplete += callback;
+
+    /// <summary>One completion that takes its state: a static handler and an object that exists anyway, so no closure is made.</summary>
+    internal void SetCompletion(Action<object> handler, object state)
+    {
+        _onCompleteWithState = handler;
+        _completionState = state;
+    }
+
+    /// <summary>Starts a new life: every setting back to a fresh tween's, nothing held from the last one.</summary>
+    private protected void Restart(float duration, object? target)
+    {
+        Duration = MathF.Max(0f, float.IsFinite(duration) ? duration : 0f);
+        Target = target;
+        _onComplete = null;
+        _onCompleteWithState = null;
+        _completionState = null;
+        _state = TweenState.Active;
+        _begun = false;
+        _landedEarly = false;
+        _elapsed = 0f;
+        Delay = 0f;
+        Ease = Ease.OutQuad;
+        IsUnscaled = false;
+        Loops = 1;
+        Yoyo = false;
+        Parent = null;
+    }
+
+    /// <summary>Lets go of what the finished life held, so a pooled tween keeps no object alive.</summary>
+    internal void Release()
+    {
+        Generation++;
+        Target = null;
+        _onComplete = null;
+        _onCompleteWithState = null;
+        _completionState = null;
+        ReleaseTarget();
+    }
+
+    private protected virtual void ReleaseTarget()
+    {
+    }
 
     internal void SetEaseCore(Ease ease) => Ease = ease;
 
@@ -228,13 +278,14 @@ public abstract class Tween
         _state = TweenState.Completed;
         Action? callback = _onComplete;
         _onComplete = null;
-        if (callback == null)
-        {
-            return;
-        }
+        Action<object>? handler = _onCompleteWithState;
+        object? state = _completionState;
+        _onCompleteWithState = null;
+        _completionState = null;
         try
         {
-            callback();
+            callback?.Invoke();
+            handler?.Invoke(state!);
         }
         catch (Exception e)
         {

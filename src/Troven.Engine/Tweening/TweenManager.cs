@@ -6,7 +6,8 @@ namespace Troven.Engine.Tweening;
 /// <summary>
 /// Advances every tween of one runtime in <see cref="FramePhase.Tweens"/> (after routines resume), on
 /// scaled time or, for unscaled tweens, real time, and fires their completions there. One manager exists
-/// per runtime, installed with the engine's modules. The per-frame update allocates nothing.
+/// per runtime, installed with the engine's modules. The per-frame update allocates nothing, and tweens
+/// started through a <see cref="TweenHandle"/> come from a pool that takes back each one once it is done.
 /// </summary>
 public sealed class TweenManager : IRuntimeModule
 {
@@ -15,6 +16,7 @@ public sealed class TweenManager : IRuntimeModule
 
     private Runtime _runtime = null!;
     private readonly List<Tween> _tweens = new();
+    private readonly Stack<TransformTween> _spareTransformTweens = new();
 
     void IRuntimeModule.Install(Runtime runtime)
     {
@@ -102,8 +104,29 @@ public sealed class TweenManager : IRuntimeModule
             {
                 _tweens[kept++] = t;
             }
+            else if (t.Recycled && t.Parent == null)
+            {
+                // Its handles saw its last life; from here on they touch nothing.
+                t.Release();
+                _spareTransformTweens.Push((TransformTween)t);
+            }
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);
+    }
+
+    /// <summary>A transform tween from the pool (or a new one while the pool is empty), started like any other.</summary>
+    internal TweenHandle StartRecycled(Transform transform, TransformProperty property, Vector3 to, float duration)
+    {
+        if (!_spareTransformTweens.TryPop(out TransformTween? tween))
+        {
+            tween = new TransformTween(transform, property, to, duration, Vector3.One) { Recycled = true };
+        }
+        else
+        {
+            tween.Reuse(transform, property, to, duration);
+        }
+        Start(tween);
+        return new TweenHandle(tween);
     }
 
     internal T Start<T>(T tween) where T : Tween

@@ -43,7 +43,7 @@ public sealed class CameraPositionProcessing : IRunSystem
             foreach (int t in _cameraTargets)
             {
                 Transform? transform = _cameraTargets.Get2(t).Transform;
-                transform?.TweenLocalPosition(to, info.duration);
+                transform?.PlayLocalPosition(to, info.duration);
             }
         }
     }

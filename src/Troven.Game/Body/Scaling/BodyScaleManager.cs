@@ -29,6 +29,8 @@ public sealed class BodyScaleManager : Behaviour
     private const float SHOULDER_SPREAD_PER_TORSO = 0.1f;
 
     private BodyScaleAnimConfiguration? _bodyScaleAnimConfig;
+    // Made on the first squish, so a copy of this behaviour never shares its template's.
+    private Dictionary<Transform, SquishSettle>? _settles;
     private List<SceneObject> _armLeftMusGOsList = new();
     private List<SceneObject> _armRightMusGOsList = new();
     private List<SceneObject> _legLeftMusGOsList = new();
@@ -399,16 +401,24 @@ public sealed class BodyScaleManager : Behaviour
         {
             squished.Y = 1f;
         }
-        obj.TweenLocalScale(squished, RandomDuration())
+        // One settle per bone, made once: the kill above dropped any squish that was still to hand it on.
+        _settles ??= new Dictionary<Transform, SquishSettle>();
+        if (!_settles.TryGetValue(obj, out SquishSettle? settle) || settle.Owner != this)
+        {
+            settle = new SquishSettle(this, obj);
+            _settles[obj] = settle;
+        }
+        settle.Target = target;
+        obj.PlayLocalScale(squished, RandomDuration())
             .SetEase(Ease.InOutExpo)
-            .OnComplete(() => FinishSquish(obj, scale, keepYAxis));
+            .OnComplete(FinishSquish, settle);
     }
 
     // The settle does not kill first: the squish that called it has just completed and nothing else runs.
-    private void FinishSquish(Transform obj, float scale, bool keep)
+    private static void FinishSquish(object state)
     {
-        Vector3 target = keep ? new Vector3(scale, 1f, scale) : new Vector3(scale);
-        obj.TweenLocalScale(target, RandomDuration()).SetEase(Ease.OutElastic);
+        var settle = (SquishSettle)state;
+        settle.Bone.PlayLocalScale(settle.Target, settle.Owner.RandomDuration()).SetEase(Ease.OutElastic);
     }
 
     private float RandomDuration()

@@ -66,8 +66,8 @@ public sealed class CollectableAnimator : Behaviour
     {
         _glowEffectVFS?.SetActive(false);
         _pickedVFX?.SetActive(true);
-        _modelTr?.TweenLocalScale(modelScale, duration);
-        _idleVFXTr?.TweenLocalScale(vfxScale, duration);
+        _modelTr?.PlayLocalScale(modelScale, duration);
+        _idleVFXTr?.PlayLocalScale(vfxScale, duration);
     }
 
     /// <summary>Moves the model towards <paramref name="targetPos"/> without overshooting; true once within <see cref="ARRIVAL_DISTANCE"/>.</summary>

@@ -165,15 +165,18 @@ public sealed class DestroyWallsProcessing : IRunSystem
             }
             Transform t = piece.Transform;
             SceneObject brick = piece.SceneObject;
-            t.TweenLocalScale(t.LocalScale * _destroyWallConfig.downScalePercent, _destroyWallConfig.downscaleDur)
+            t.PlayLocalScale(t.LocalScale * _destroyWallConfig.downScalePercent, _destroyWallConfig.downscaleDur)
                 .SetEase(Ease.InQuad)
-                .OnComplete(() =>
-                {
-                    if (!brick.IsDestroyed)
-                    {
-                        brick.Destroy();
-                    }
-                });
+                .OnComplete(DestroyBrick, brick);
+        }
+    }
+
+    private static void DestroyBrick(object brick)
+    {
+        var o = (SceneObject)brick;
+        if (!o.IsDestroyed)
+        {
+            o.Destroy();
         }
     }
 

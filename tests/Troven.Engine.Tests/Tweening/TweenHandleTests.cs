@@ -1,0 +1,112 @@
+using System.Numerics;
+using Troven.Engine.Hosting;
+using Troven.Engine.Tweening;
+
+namespace Troven.Engine.Tests.Tweening;
+
+public class TweenHandleTests
+{
+    private readonly Runtime _rt = TestRuntime.Create();
+    private readonly HeadlessHost _host;
+    private readonly SceneObject _obj;
+
+    public TweenHandleTests()
+    {
+        _host = new HeadlessHost(_rt, 0.1f);
+        _obj = new SceneObject("mover", _rt);
+    }
+
+    private Transform T => _obj.Transform;
+
+    [Fact]
+    public void A_pooled_tween_lands_on_the_same_frame_as_a_new_one_and_hands_its_state_to_the_completion()
+    {
+        var other = new SceneObject("other", _rt);
+        // A tween already done, so the pooled one below is a recycled life.
+        other.Transform.PlayLocalPosition(Vector3.One, 0.2f).SetEase(Ease.OutElastic).SetDelay(0.1f);
+        _host.Run(4);
+        int start = _rt.Time.FrameCount;
+        var landed = new List<(object State, int Frame, Vector3 Scale)>();
+        void Record(object state) => landed.Add((state, _rt.Time.FrameCount, ((Transform)state).LocalScale));
+        T.TweenLocalScale(new Vector3(3), 0.5f).SetEase(Ease.InOutExpo).OnComplete(() => Record(T));
+        other.Transform.PlayLocalScale(new Vector3(3), 0.5f).SetEase(Ease.InOutExpo).OnComplete(Record, other.Transform);
+
+        _host.Run(3);
+        Assert.Equal(T.LocalScale, other.Transform.LocalScale);
+        _host.Run(5);
+        Assert.Equal([(T, start + 5, new Vector3(3)), (other.Transform, start + 5, new Vector3(3))], landed.Select(l => ((object)l.State, l.Frame, l.Scale)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stale_handle_never_touches_the_tween_s_next_life(bool killedFirst)
+    {
+        TweenHandle first = T.PlayLocalPosition(new Vector3(10, 0, 0), 0.5f);
+        if (killedFirst)
+        {
+            first.Kill();
+        }
+        _host.Run(6);
+        Assert.False(first.IsActive);
+
+        // The pool hands the same tween out again; the old handle must see none of it.
+        int completions = 0;
+        TweenHandle second = T.PlayLocalScale(new Vector3(2), 0.5f).SetEase(Ease.Linear).OnComplete(_ => completions++, this);
+        first.Kill();
+        first.SetEase(Ease.OutElastic).SetDelay(5f).OnComplete(_ => completions += 100, this);
+        Assert.True(second.IsActive);
+        Assert.False(first.IsActive);
+        Assert.False(first.IsComplete);
+
+        _host.Run(6);
+        Assert.Equal(new Vector3(2), T.LocalScale);
+        Assert.Equal(1, completions);
+        Assert.Equal(0, _rt.Services.Require<TweenManager>().ActiveCount);
+    }
+
+    [Fact]
+    public void Killing_by_target_reaches_pooled_tweens_and_the_default_handle_holds_nothing()
+    {
+        bool called = false;
+        TweenHandle handle = T.PlayLocalScale(new Vector3(2), 1f).OnComplete(_ => called = true, this);
+        Assert.Equal(1, T.KillTweens(complete: true));
+        Assert.True(called);
+        Assert.True(handle.IsComplete);
+        Assert.Equal(new Vector3(2), T.LocalScale);
+
+        TweenHandle none = default;
+        none.Kill();
+        Assert.False(none.SetEase(Ease.Linear).IsActive);
+    }
+
+    [Fact]
+    public void Once_the_pool_is_warm_starting_and_finishing_tweens_allocates_nothing()
+    {
+        static void Nothing(object _)
+        {
+        }
+        for (int round = 0; round < 3; round++)
+        {
+            if (round == 2)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                RunRound();
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            else
+            {
+                RunRound();
+            }
+        }
+
+        void RunRound()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                T.PlayLocalScale(new Vector3(i), 0.3f).SetEase(Ease.OutElastic).OnComplete(Nothing, _obj);
+            }
+            _host.Run(5);
+        }
+    }
+}
