@@ -5,7 +5,4 @@ internal struct EntityRecord
 {
     /// <summary>Positive while alive; negated when destroyed, so handles of the old life no longer match.</summary>
     internal int Generation;
-
-    /// <summary>How many components the entity has; which ones, the world's entity masks tell.</summary>
-    internal int ComponentCount;
 }

@@ -44,7 +44,7 @@ public abstract class Filter
     /// Entity ids in filter order. Ids past <see cref="Count"/> are left-overs of entities that once matched,
     /// so every value is a valid index into the item arrays of the included pools.
     /// </summary>
-    internal int[] Entities = new int[64];
+    internal int[] Entities = [];
 
     private protected Filter()
     {
@@ -133,9 +133,14 @@ public abstract class Filter
             pool.AddIncludedBy(this);
         }
 
+        foreach (PoolBase pool in _includes)
+        {
+            pool.AddIncludingWatch(WatchOf(pool));
+        }
+
         foreach (PoolBase pool in _excludes)
         {
-            pool.AddExcludedBy(this);
+            pool.AddExcludingWatch(WatchOf(pool));
         }
 
         world.ForEachLiveEntity(this, static (filter, id) =>
@@ -171,6 +176,12 @@ public abstract class Filter
         return true;
     }
 
+    private FilterWatch WatchOf(PoolBase pool)
+    {
+        int word = Array.IndexOf(_maskWords, pool.TypeId >> 6);
+        return new FilterWatch(this, _maskIncluded[word], _maskExcluded[word], _maskWords.Length > 1);
+    }
+
     private static ulong Bits(List<PoolBase> pools, int word)
     {
         ulong bits = 0;
@@ -185,6 +196,23 @@ public abstract class Filter
         return bits;
     }
 
+    /// <summary>Brings the entity's membership in line with its mask.</summary>
+    internal void Resync(int entityId)
+    {
+        bool matches = Matches(entityId);
+        if (Contains(entityId))
+        {
+            if (!matches)
+            {
+                RemoveEntity(entityId);
+            }
+        }
+        else if (matches)
+        {
+            AddEntity(entityId);
+        }
+    }
+
     /// <summary>Remembers that the entity's membership must be re-checked when iteration ends.</summary>
     internal void Defer(int entityId)
     {
@@ -196,19 +224,25 @@ public abstract class Filter
         _pending[_pendingCount++] = entityId;
     }
 
+    /// <summary>
+    /// Makes room for every entity slot of the world, so that taking an entity in never has to grow the tables.
+    /// </summary>
+    internal void Reserve(int entityCapacity)
+    {
+        if (Entities.Length < entityCapacity)
+        {
+            Array.Resize(ref Entities, entityCapacity);
+        }
+
+        if (_indexOf.Length < entityCapacity)
+        {
+            Array.Resize(ref _indexOf, entityCapacity);
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddEntity(int entityId)
     {
-        if (_count == Entities.Length)
-        {
-            Array.Resize(ref Entities, _count * 2);
-        }
-
-        if (entityId >= _indexOf.Length)
-        {
-            Array.Resize(ref _indexOf, Math.Max(entityId + 1, Math.Max(64, _indexOf.Length * 2)));
-        }
-
         Entities[_count] = entityId;
         _indexOf[entityId] = ++_count;
         _membershipVersion++;
@@ -319,19 +353,7 @@ public abstract class Filter
         // Re-checking from the current state makes the order and number of queued changes irrelevant.
         for (int i = 0; i < _pendingCount; i++)
         {
-            int id = _pending[i];
-            bool matches = Matches(id);
-            if (Contains(id))
-            {
-                if (!matches)
-                {
-                    RemoveEntity(id);
-                }
-            }
-            else if (matches)
-            {
-                AddEntity(id);
-            }
+            Resync(_pending[i]);
         }
 
         _pendingCount = 0;

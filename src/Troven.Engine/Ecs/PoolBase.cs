@@ -14,16 +14,19 @@ internal abstract class PoolBase
     /// <summary>Position + 1 in <see cref="Owners"/> per entity id; 0 means the entity has no such component.</summary>
     internal int[] OwnerIndex;
 
-    /// <summary>Ids of the entities that have the component, unordered.</summary>
-    internal int[] Owners = new int[16];
+    /// <summary>Ids of the entities that have the component, unordered; as long as <see cref="OwnerIndex"/>.</summary>
+    internal int[] Owners;
 
     /// <summary>Number of live components.</summary>
     internal int Count;
 
     internal Filter[] IncludedBy = [];
     internal int IncludedByCount;
-    internal Filter[] ExcludedBy = [];
-    internal int ExcludedByCount;
+
+    // The filters that include the type and those that exclude it, in the order they were created. Filters are
+    // made rarely, so the arrays hold exactly the watches and a change of the type loops over them whole.
+    internal FilterWatch[] IncludingWatches = [];
+    internal FilterWatch[] ExcludingWatches = [];
 
     protected PoolBase(World world, int typeId, Type componentType, int entityCapacity)
     {
@@ -31,6 +34,7 @@ internal abstract class PoolBase
         TypeId = typeId;
         ComponentType = componentType;
         OwnerIndex = new int[entityCapacity];
+        Owners = new int[entityCapacity];
     }
 
     internal bool Has(int entityId) => (uint)entityId < (uint)OwnerIndex.Length && OwnerIndex[entityId] != 0;
@@ -52,20 +56,17 @@ internal abstract class PoolBase
         OwnerIndex[entityId] = 0;
     }
 
+    /// <summary>Books an owner; the caller has made room for its id, which is room for every owner.</summary>
     protected void AttachOwner(int entityId)
     {
-        if (entityId >= OwnerIndex.Length)
-        {
-            Array.Resize(ref OwnerIndex, Math.Max(entityId + 1, OwnerIndex.Length * 2));
-        }
-
-        if (Count == Owners.Length)
-        {
-            Array.Resize(ref Owners, Count * 2);
-        }
-
         Owners[Count] = entityId;
         OwnerIndex[entityId] = ++Count;
+    }
+
+    protected void GrowOwners(int length)
+    {
+        Array.Resize(ref OwnerIndex, length);
+        Array.Resize(ref Owners, length);
     }
 
     protected void NotifyItemsGrown()
@@ -78,15 +79,17 @@ internal abstract class PoolBase
 
     internal void AddIncludedBy(Filter filter) => Append(ref IncludedBy, ref IncludedByCount, filter);
 
-    internal void AddExcludedBy(Filter filter) => Append(ref ExcludedBy, ref ExcludedByCount, filter);
+    internal void AddIncludingWatch(FilterWatch watch) => IncludingWatches = [.. IncludingWatches, watch];
 
-    private static void Append(ref Filter[] list, ref int count, Filter filter)
+    internal void AddExcludingWatch(FilterWatch watch) => ExcludingWatches = [.. ExcludingWatches, watch];
+
+    private static void Append(ref Filter[] list, ref int count, Filter item)
     {
         if (count == list.Length)
         {
             Array.Resize(ref list, Math.Max(4, list.Length * 2));
         }
 
-        list[count++] = filter;
+        list[count++] = item;
     }
 }

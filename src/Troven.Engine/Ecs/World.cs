@@ -61,6 +61,10 @@ public sealed class World
                 Array.Resize(ref _entities, id * 2);
                 Array.Resize(ref _freeIds, id * 2);
                 Array.Resize(ref _masks, id * 2 * _maskWords);
+                foreach (Filter filter in _filters)
+                {
+                    filter.Reserve(id * 2);
+                }
             }
         }
 
@@ -115,6 +119,7 @@ public sealed class World
         }
 
         filter = (Filter)Activator.CreateInstance(filterType, nonPublic: true)!;
+        filter.Reserve(_entities.Length);
         filter.Attach(this);
         _filtersByType.Add(filterType, filter);
         _filters.Add(filter);
@@ -144,8 +149,13 @@ public sealed class World
     public int CountOf<T>() where T : struct => GetPool<T>().Count;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool IsEntityAlive(int id, int generation) =>
-        (uint)id < (uint)_highId && _entities[id].Generation == generation && generation > 0;
+    internal bool IsEntityAlive(int id, int generation)
+    {
+        // Handles carry a positive generation and ids below the high mark, whose slots beyond it hold 0; so one
+        // comparison with the slot tells a live entity from a stale handle or an id never given out.
+        EntityRecord[] entities = _entities;
+        return (uint)id < (uint)entities.Length && entities[id].Generation == generation;
+    }
 
     internal int GenerationOf(int id) => _entities[id].Generation;
 
@@ -185,9 +195,11 @@ public sealed class World
         Pool<T> pool = GetPool<T>();
         if (pool.Has(id))
         {
-            Removed(pool, id);
+            bool empty = Removed(pool, id);
             pool.Reset(id);
-            if (_entities[id].ComponentCount == 0)
+
+            // The reset hook may have given the entity a component again.
+            if (empty && IsEmpty(id))
             {
                 DestroyEntity(id);
             }
@@ -199,7 +211,7 @@ public sealed class World
         ref EntityRecord record = ref _entities[id];
 
         // Reset hooks may touch the entity again, so take one component at a time until none is left.
-        while (record.ComponentCount > 0)
+        while (!IsEmpty(id))
         {
             PoolBase pool = _pools[HighestComponentType(id)]!;
             RemoveComponent(pool, id, destroyWhenEmpty: false);
@@ -257,6 +269,18 @@ public sealed class World
         }
     }
 
+    // An entity's components are the bits of its mask, so no count of them needs keeping up.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsEmpty(int id)
+    {
+        if (_maskWords == 1)
+        {
+            return _masks[id] == 0;
+        }
+
+        return _masks.AsSpan(id * _maskWords, _maskWords).IndexOfAnyExcept(0UL) < 0;
+    }
+
     private int HighestComponentType(int id)
     {
         int first = id * _maskWords;
@@ -276,73 +300,80 @@ public sealed class World
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Added(PoolBase pool, int id)
     {
-        _entities[id].ComponentCount++;
         int typeId = pool.TypeId;
-        _masks[id * _maskWords + (typeId >> 6)] |= 1UL << typeId;
+        ref ulong word = ref _masks[id * _maskWords + (typeId >> 6)];
+        ulong before = word;
+        ulong after = before | (1UL << typeId);
+        word = after;
+        Join(pool.IncludingWatches, id, after);
+        Leave(pool.ExcludingWatches, id, before);
+    }
 
-        Filter[] included = pool.IncludedBy;
-        for (int i = 0; i < pool.IncludedByCount; i++)
-        {
-            Filter filter = included[i];
-            if (filter.IsLocked)
-            {
-                filter.Defer(id);
-            }
-            else if (filter.Matches(id))
-            {
-                filter.AddEntity(id);
-            }
-        }
+    // Takes a component out of its pool and its entity's books, then out of the filters; its item is reset by the caller.
+    // Tells whether the entity is left without components.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool Removed(PoolBase pool, int id)
+    {
+        pool.Detach(id);
+        int typeId = pool.TypeId;
+        ref ulong word = ref _masks[id * _maskWords + (typeId >> 6)];
+        ulong before = word;
+        ulong after = before & ~(1UL << typeId);
+        word = after;
+        Leave(pool.IncludingWatches, id, before);
+        Join(pool.ExcludingWatches, id, after);
+        return after == 0 && IsEmpty(id);
+    }
 
-        Filter[] excluded = pool.ExcludedBy;
-        for (int i = 0; i < pool.ExcludedByCount; i++)
+    // A filter's membership follows its match of the entity's mask. The change of one bit can only let an entity
+    // in where the filter matches the word after it, and only take it out where it matched before; a locked
+    // filter re-checks the entity when its iteration ends.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Join(FilterWatch[] watches, int id, ulong after)
+    {
+        for (int i = 0; i < watches.Length; i++)
         {
-            Filter filter = excluded[i];
-            if (filter.IsLocked)
+            ref readonly FilterWatch watch = ref watches[i];
+            if (watch.MatchesWord(after))
             {
-                filter.Defer(id);
-            }
-            else if (filter.Contains(id))
-            {
-                filter.RemoveEntity(id);
+                Filter filter = watch.Filter;
+                if (filter.IsLocked)
+                {
+                    filter.Defer(id);
+                }
+                else if (!watch.SpansWords)
+                {
+                    filter.AddEntity(id);
+                }
+                else
+                {
+                    filter.Resync(id);
+                }
             }
         }
     }
 
-    // Takes a component out of its pool and its entity's books, then out of the filters; its item is reset by the caller.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Removed(PoolBase pool, int id)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Leave(FilterWatch[] watches, int id, ulong before)
     {
-        pool.Detach(id);
-        _entities[id].ComponentCount--;
-        int typeId = pool.TypeId;
-        _masks[id * _maskWords + (typeId >> 6)] &= ~(1UL << typeId);
-
-        Filter[] included = pool.IncludedBy;
-        for (int i = 0; i < pool.IncludedByCount; i++)
+        for (int i = 0; i < watches.Length; i++)
         {
-            Filter filter = included[i];
-            if (filter.IsLocked)
+            ref readonly FilterWatch watch = ref watches[i];
+            if (watch.MatchesWord(before))
             {
-                filter.Defer(id);
-            }
-            else if (filter.Contains(id))
-            {
-                filter.RemoveEntity(id);
-            }
-        }
-
-        Filter[] excluded = pool.ExcludedBy;
-        for (int i = 0; i < pool.ExcludedByCount; i++)
-        {
-            Filter filter = excluded[i];
-            if (filter.IsLocked)
-            {
-                filter.Defer(id);
-            }
-            else if (filter.Matches(id))
-            {
-                filter.AddEntity(id);
+                Filter filter = watch.Filter;
+                if (filter.IsLocked)
+                {
+                    filter.Defer(id);
+                }
+                else if (!watch.SpansWords)
+                {
+                    filter.RemoveEntity(id);
+                }
+                else
+                {
+                    filter.Resync(id);
+                }
             }
         }
     }
@@ -352,7 +383,7 @@ public sealed class World
         Removed(pool, id);
         pool.ResetItem(id);
 
-        if (destroyWhenEmpty && _entities[id].ComponentCount == 0)
+        if (destroyWhenEmpty && IsEmpty(id))
         {
             DestroyEntity(id);
         }
