@@ -1,3 +1,4 @@
+using System.Buffers;
 using Troven.Engine.Scenes;
 
 namespace Troven.Engine;
@@ -252,15 +253,43 @@ public sealed class SceneObject
             return;
         }
         _activeInHierarchy = now;
-        // Snapshot: enable callbacks may add behaviours.
-        Behaviour[] snapshot = _behaviours.ToArray();
-        foreach (Behaviour b in snapshot)
+        // Snapshots: enable callbacks may add behaviours or children. Rented, so switching objects on and
+        // off in play allocates nothing.
+        int behaviours = _behaviours.Count;
+        Behaviour[] snapshot = ArrayPool<Behaviour>.Shared.Rent(behaviours);
+        _behaviours.CopyTo(snapshot);
+        try
         {
-            Runtime.OnBehaviourActivityChanged(b);
+            for (int i = 0; i < behaviours; i++)
+            {
+                Runtime.OnBehaviourActivityChanged(snapshot[i]);
+            }
         }
-        foreach (Transform c in Transform.Children.ToArray())
+        finally
         {
-            c.SceneObject.RefreshActiveInHierarchy();
+            ArrayPool<Behaviour>.Shared.Return(snapshot, clearArray: true);
+        }
+        IReadOnlyList<Transform> children = Transform.Children;
+        int count = children.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        Transform[] kids = ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
+        {
+            kids[i] = children[i];
+        }
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                kids[i].SceneObject.RefreshActiveInHierarchy();
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
         }
     }
 

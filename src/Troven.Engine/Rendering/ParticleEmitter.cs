@@ -15,7 +15,10 @@ public sealed class ParticleEmitter : Behaviour
     private int _count;
     private float _rateAccumulator;
     private float _emitTime;
-    private Random? _random;
+    // The emitter's own generator (splitmix64): seeded in place when it joins, where a System.Random would be
+    // a new object each time a copy is switched on in play.
+    private ulong _randomState;
+    private bool _seeded;
     private SightRange? _sight;
     private SightMemo _sightMemo;
     private float _unsimulated;
@@ -124,7 +127,10 @@ public sealed class ParticleEmitter : Behaviour
         {
             return;
         }
-        _random ??= new Random(Seed != 0 ? Seed : Runtime.Services.Require<RenderRegistry>().NextEmitterSeed());
+        if (!_seeded)
+        {
+            SeedWith(Seed != 0 ? Seed : Runtime.Services.Require<RenderRegistry>().NextEmitterSeed());
+        }
         int room = Math.Max(0, MaxParticles - _count);
         count = Math.Min(count, room);
         if (_particles.Length < _count + count)
@@ -151,7 +157,14 @@ public sealed class ParticleEmitter : Behaviour
         RenderRegistry registry = Runtime.Services.Require<RenderRegistry>();
         // Drawn when the emitter first joins rather than when it first emits, so an emitter that waits out
         // of sight takes no other emitter's seed.
-        _random ??= new Random(Seed != 0 ? Seed : registry.NextEmitterSeed());
+        if (!_seeded)
+        {
+            SeedWith(Seed != 0 ? Seed : registry.NextEmitterSeed());
+        }
+        if (_particles.Length == 0)
+        {
+            _particles = new Particle[ExpectedPeak()];
+        }
         registry.ParticleEmitters.Add(this);
         if (PlayOnAwake && !IsAlive)
         {
@@ -163,9 +176,10 @@ public sealed class ParticleEmitter : Behaviour
 
     protected override void OnCloned(CloneContext context)
     {
-        _particles = [];
+        // Copies are made while a level loads: sized then, an emitter switched on in play allocates nothing.
+        _particles = new Particle[ExpectedPeak()];
         _count = 0;
-        _random = null;
+        _seeded = false;
         IsEmitting = false;
     }
 
@@ -217,6 +231,16 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
+    /// <summary>
+    /// The most particles one play keeps alive at once: its burst and a lifetime of steady emission, with one
+    /// for the rate's rounding. A play over particles still in flight may need more; the array grows then.
+    /// </summary>
+    private int ExpectedPeak()
+    {
+        float stream = Rate > 0f && float.IsFinite(Rate * Lifetime) ? MathF.Ceiling(Rate * MathF.Max(0f, Lifetime)) + 1f : 0f;
+        return (int)Math.Clamp(BurstCount + stream, 1f, Math.Max(1, MaxParticles));
+    }
+
     private void Step(float dt)
     {
         Simulate(dt);
@@ -260,7 +284,21 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
-    private float Next() => (float)_random!.NextDouble();
+    private void SeedWith(int seed)
+    {
+        _randomState = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL;
+        _seeded = true;
+    }
+
+    /// <summary>A number in [0, 1).</summary>
+    private float Next()
+    {
+        ulong z = _randomState += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (z >> 40) * (1f / (1 << 24));
+    }
 
     private Vector3 RandomInSphere()
     {

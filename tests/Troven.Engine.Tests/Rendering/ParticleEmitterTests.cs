@@ -97,4 +97,37 @@ public class ParticleEmitterTests
         host.Run(12);
         Assert.True(e.SceneObject.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(40, 0f, 1f)]
+    [InlineData(0, 30f, 1.5f)]
+    [InlineData(12, 20f, 0.7f)]
+    public void A_copy_switched_on_in_play_emits_for_its_whole_life_without_allocating(int burst, float rate, float lifetime)
+    {
+        (HeadlessHost host, ParticleEmitter template) = Emitter(x =>
+        {
+            x.PlayOnAwake = true;
+            x.BurstCount = burst;
+            x.Rate = rate;
+            x.Lifetime = lifetime;
+            x.LifetimeRandomness = 0.3f;
+        });
+        template.SceneObject.SetActive(false);
+        SceneObject copy = template.SceneObject.Instantiate();
+        host.Run(2);
+
+        ParticleEmitter emitter = copy.GetBehaviour<ParticleEmitter>()!;
+        int most = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        copy.SetActive(true);
+        for (int frame = 0; frame < lifetime * 30f; frame++)
+        {
+            host.Step();
+            most = Math.Max(most, emitter.ParticleCount);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(most >= Math.Max(burst, 1));
+        Assert.Equal(0, allocated);
+    }
 }
