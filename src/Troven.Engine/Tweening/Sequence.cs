@@ -23,6 +23,28 @@ public sealed class Sequence : Tween
 
     internal override bool CanLoop => false;
 
+    /// <summary>Makes a recycled sequence an empty one again, running from this frame.</summary>
+    internal void Reuse()
+    {
+        Restart(0f, null);
+        SetEaseCore(Ease.Linear);
+        _entries.Clear();
+        _lastAppendAt = 0f;
+    }
+
+    /// <summary>Hands the pooled tweens inside back to <paramref name="manager"/> and forgets every entry.</summary>
+    internal void ReleaseEntries(TweenManager manager)
+    {
+        foreach (SequenceEntry entry in _entries)
+        {
+            if (entry.Tween is { Recycled: true } inner)
+            {
+                manager.Recycle(inner);
+            }
+        }
+        _entries.Clear();
+    }
+
     /// <summary>Plays <paramref name="tween"/> after everything placed so far.</summary>
     public Sequence Append(Tween tween)
     {

@@ -39,15 +39,15 @@ public sealed class TransformTween : Tween
 
     public Transform Transform => _transform;
 
-    /// <summary>Makes a recycled tween a fresh one towards a position or scale.</summary>
-    internal void Reuse(Transform transform, TransformProperty property, Vector3 to, float duration)
+    /// <summary>Makes a pooled tween a fresh one towards <paramref name="to"/> (a position or scale) or <paramref name="toRotation"/>.</summary>
+    internal void Reuse(Transform transform, TransformProperty property, Vector3 to, Quaternion toRotation, float duration)
     {
         Restart(duration, transform);
         _transform = transform;
         Property = property;
         _toVector = to;
         _mask = Vector3.One;
-        _toRotation = Quaternion.Identity;
+        _toRotation = property is TransformProperty.Rotation or TransformProperty.LocalRotation ? Quaternion.Normalize(toRotation) : Quaternion.Identity;
     }
 
     private protected override void ReleaseTarget() => _transform = null!;

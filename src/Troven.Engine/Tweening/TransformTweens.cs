@@ -35,11 +35,11 @@ public static class TransformTweens
 
     /// <summary>Moves the local position to <paramref name="to"/> with a pooled tween, allocating nothing once the pool is warm.</summary>
     public static TweenHandle PlayLocalPosition(this Transform transform, Vector3 to, float duration) =>
-        Manager(transform).StartRecycled(transform, TransformProperty.LocalPosition, to, duration);
+        new(Manager(transform).StartRecycled(transform, TransformProperty.LocalPosition, to, Quaternion.Identity, duration));
 
     /// <summary>Scales to <paramref name="to"/> with a pooled tween, allocating nothing once the pool is warm.</summary>
     public static TweenHandle PlayLocalScale(this Transform transform, Vector3 to, float duration) =>
-        Manager(transform).StartRecycled(transform, TransformProperty.LocalScale, to, duration);
+        new(Manager(transform).StartRecycled(transform, TransformProperty.LocalScale, to, Quaternion.Identity, duration));
 
     /// <summary>Kills the tweens on this transform (and sequences holding one), by default without completing them.</summary>
     public static int KillTweens(this Transform transform, bool complete = false) =>
@@ -47,5 +47,5 @@ public static class TransformTweens
 
     private static TransformTween Start(Transform transform, TransformTween tween) => Manager(transform).Start(tween);
 
-    private static TweenManager Manager(Transform transform) => transform.SceneObject.Runtime.Services.Require<TweenManager>();
+    internal static TweenManager Manager(Transform transform) => transform.SceneObject.Runtime.Services.Require<TweenManager>();
 }

@@ -17,6 +17,7 @@ public sealed class TweenManager : IRuntimeModule
     private Runtime _runtime = null!;
     private readonly List<Tween> _tweens = new();
     private readonly Stack<TransformTween> _spareTransformTweens = new();
+    private readonly Stack<Sequence> _spareSequences = new();
 
     void IRuntimeModule.Install(Runtime runtime)
     {
@@ -106,27 +107,51 @@ public sealed class TweenManager : IRuntimeModule
             }
             else if (t.Recycled && t.Parent == null)
             {
-                // Its handles saw its last life; from here on they touch nothing.
-                t.Release();
-                _spareTransformTweens.Push((TransformTween)t);
+                Recycle(t);
             }
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
+    /// <summary>An empty pooled sequence, already running; fill it in the same frame.</summary>
+    public SequenceHandle PlaySequence()
+    {
+        if (_spareSequences.TryPop(out Sequence? sequence))
+        {
+            sequence.Reuse();
+        }
+        else
+        {
+            sequence = new Sequence { Recycled = true };
+        }
+        Start(sequence);
+        return new SequenceHandle(sequence);
+    }
+
+    /// <summary>Takes a finished pooled tween back; its handles saw its last life and from here on touch nothing.</summary>
+    internal void Recycle(Tween tween)
+    {
+        tween.Release();
+        if (tween is Sequence sequence)
+        {
+            sequence.ReleaseEntries(this);
+            _spareSequences.Push(sequence);
+        }
+        else
+        {
+            _spareTransformTweens.Push((TransformTween)tween);
+        }
+    }
+
     /// <summary>A transform tween from the pool (or a new one while the pool is empty), started like any other.</summary>
-    internal TweenHandle StartRecycled(Transform transform, TransformProperty property, Vector3 to, float duration)
+    internal TransformTween StartRecycled(Transform transform, TransformProperty property, Vector3 to, Quaternion toRotation, float duration)
     {
         if (!_spareTransformTweens.TryPop(out TransformTween? tween))
         {
             tween = new TransformTween(transform, property, to, duration, Vector3.One) { Recycled = true };
         }
-        else
-        {
-            tween.Reuse(transform, property, to, duration);
-        }
-        Start(tween);
-        return new TweenHandle(tween);
+        tween.Reuse(transform, property, to, toRotation, duration);
+        return Start(tween);
     }
 
     internal T Start<T>(T tween) where T : Tween

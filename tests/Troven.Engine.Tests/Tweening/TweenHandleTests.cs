@@ -109,4 +109,44 @@ public class TweenHandleTests
             _host.Run(5);
         }
     }
+
+    [Fact]
+    public void A_pooled_sequence_plays_like_a_built_one_and_its_stale_handle_touches_nothing()
+    {
+        TweenManager tweens = _rt.Services.Require<TweenManager>();
+        var pooled = new SceneObject("pooled", _rt);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
+        var done = new List<(string Who, int Frame)>();
+        SequenceHandle previous = default;
+        for (int life = 0; life < 2; life++)
+        {
+            int start = _rt.Time.FrameCount;
+            done.Clear();
+            T.Position = Vector3.Zero;
+            pooled.Transform.Position = Vector3.Zero;
+            tweens.Sequence()
+                .Append(T.TweenRotation(turn, 0.3f))
+                .Append(T.TweenPosition(new Vector3(4, 0, 0), 0.45f).SetEase(Ease.Linear))
+                .OnComplete(() => done.Add(("built", _rt.Time.FrameCount - start)));
+            SequenceHandle handle = tweens.PlaySequence()
+                .AppendRotation(pooled.Transform, turn, 0.3f)
+                .AppendPosition(pooled.Transform, new Vector3(4, 0, 0), 0.45f, Ease.Linear)
+                .OnComplete(_ => done.Add(("pooled", _rt.Time.FrameCount - start)), this);
+            // The second life reuses the first's sequence and tweens; the first's handle must not stop them.
+            previous.Kill();
+            previous.Tween.Kill();
+            previous.AppendLocalScale(pooled.Transform, Vector3.Zero, 0.1f);
+            Assert.False(previous.IsActive);
+            for (int frame = 0; frame < 9; frame++)
+            {
+                _host.Step();
+                Assert.Equal(T.Position, pooled.Transform.Position);
+                Assert.Equal(T.Rotation, pooled.Transform.Rotation);
+            }
+            Assert.Equal([("built", 8), ("pooled", 8)], done);
+            Assert.False(handle.IsActive);
+            Assert.Equal(Vector3.One, pooled.Transform.LocalScale);
+            previous = handle;
+        }
+    }
 }

@@ -14,5 +14,8 @@ public struct IdleWalker
     public bool reachedDestination;
 
     /// <summary>The running walk, so noticing the player can stop it.</summary>
-    public Sequence? walkSequence;
+    public TweenHandle walkSequence;
+
+    /// <summary>What a finished walk reports to: made once per walker, so a walk makes no closure.</summary>
+    public WalkArrival? arrival;
 }

@@ -48,21 +48,13 @@ public sealed class EnemyIdleWalkingProcessing : IRunSystem
             Vector3 target = info.walkPositionTr.Position;
             Vector3 towards = target - enemy.Position;
             Quaternion facing = towards.LengthSquared() > 1e-8f ? MathUtil.LookRotation(towards, Vector3.UnitY) : enemy.Rotation;
-            Entity entity = _walkers.GetEntity(i);
-            Sequence walk = _tweens.Sequence()
-                .Append(enemy.TweenRotation(facing, TURN_DURATION))
-                .Append(enemy.TweenPosition(target, info.walkDuration).SetEase(Ease.Linear));
-            walk.OnComplete(ArrivalOf(entity));
-            walker.walkSequence = walk;
+            // Made with the enemy's entity as the level is built; a walker set up by hand gets one on its first walk.
+            walker.arrival ??= new WalkArrival(_walkers.GetEntity(i));
+            walker.walkSequence = _tweens.PlaySequence()
+                .AppendRotation(enemy, facing, TURN_DURATION)
+                .AppendPosition(enemy, target, info.walkDuration, Ease.Linear)
+                .OnComplete(WalkArrival.Arrive, walker.arrival)
+                .Tween;
         }
     }
-
-    // A lambda in the loop body would make every pass over every walker, every frame, allocate its capture.
-    private static Action ArrivalOf(Entity entity) => () =>
-    {
-        if (entity.Has<IdleWalker>())
-        {
-            entity.Get<IdleWalker>().reachedDestination = true;
-        }
-    };
 }

@@ -51,7 +51,7 @@ public sealed class EnemyReactOnPlayerProcessing : IRunSystem
                 if (enemy.Has<IdleWalker>())
                 {
                     // Stopped where it stands: the killed walk never reports its end.
-                    enemy.Get<IdleWalker>().walkSequence?.Kill(complete: false);
+                    enemy.Get<IdleWalker>().walkSequence.Kill(complete: false);
                     enemy.Del<IdleWalker>();
                     anims?.StopPlayingWalkAnim();
                 }

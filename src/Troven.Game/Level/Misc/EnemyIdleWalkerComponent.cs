@@ -26,6 +26,7 @@ public sealed class EnemyIdleWalkerComponent : ViewComponent
         walker.moveInfoArray = _idleWalkerMoveInfoArray;
         walker.walkInfoArrayPos = -1;
         walker.reachedDestination = true;
+        walker.arrival = new WalkArrival(ecsEntity);
         if (ecsEntity.Has<Enemy>())
         {
             ecsEntity.Get<Enemy>().animationManager?.PlayWalkAnim();

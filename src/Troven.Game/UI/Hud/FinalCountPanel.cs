@@ -171,9 +171,9 @@ public sealed class FinalCountPanel : AUIEntity
         grade.gradeTxt.Color = _activeTxtColor;
         Transform t = grade.gradeTxt.Transform;
         float half = _scaleAnimDur * 0.5f;
-        Runtime.Services.Require<TweenManager>().Sequence()
-            .Append(t.TweenLocalScale(new Vector3(_scaleUpValue), half))
-            .Append(t.TweenLocalScale(Vector3.One, half));
+        Runtime.Services.Require<TweenManager>().PlaySequence()
+            .AppendLocalScale(t, new Vector3(_scaleUpValue), half)
+            .AppendLocalScale(t, Vector3.One, half);
     }
 
     protected override void OnCloned(CloneContext context)

@@ -67,9 +67,9 @@ public sealed class ProgressPanelAnimator : Behaviour
             back.LocalScale = Vector3.One;
             float factor = _slider.Value < value ? upscaleValue : downValue;
             float half = tweenDur * 0.5f;
-            Runtime.Services.Require<TweenManager>().Sequence()
-                .Append(back.TweenLocalScale(new Vector3(1f, factor, 1f), half))
-                .Append(back.TweenLocalScale(Vector3.One, half));
+            Runtime.Services.Require<TweenManager>().PlaySequence()
+                .AppendLocalScale(back, new Vector3(1f, factor, 1f), half)
+                .AppendLocalScale(back, Vector3.One, half);
         }
         _slider.Value = value;
     }
