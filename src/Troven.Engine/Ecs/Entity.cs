@@ -89,13 +89,14 @@ public readonly struct Entity : IEquatable<Entity>
         World? world = _world;
         if (world is null || !world.IsEntityAlive(_id, _generation))
         {
-            ThrowNotAlive();
+            ThrowNotAlive(world, _id, _generation);
         }
 
-        return world!;
+        return world;
     }
 
+    // Static and fed the fields, so that the handle's callers keep it in registers rather than on the stack.
     [DoesNotReturn]
-    private void ThrowNotAlive() =>
-        throw new InvalidOperationException(IsNull ? "The null entity has no components." : $"{this} is not alive.");
+    private static void ThrowNotAlive(World? world, int id, int generation) =>
+        throw new InvalidOperationException(world is null ? "The null entity has no components." : $"Entity({id}:{generation}) is not alive.");
 }

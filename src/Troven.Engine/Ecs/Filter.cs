@@ -155,7 +155,11 @@ public abstract class Filter
     internal bool IsLocked => _lockCount > 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool Contains(int entityId) => (uint)entityId < (uint)_indexOf.Length && _indexOf[entityId] != 0;
+    internal bool Contains(int entityId)
+    {
+        int[] indexOf = _indexOf;
+        return (uint)entityId < (uint)indexOf.Length && indexOf[entityId] != 0;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Matches(int entityId)

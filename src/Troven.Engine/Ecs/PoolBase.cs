@@ -37,7 +37,12 @@ internal abstract class PoolBase
         Owners = new int[entityCapacity];
     }
 
-    internal bool Has(int entityId) => (uint)entityId < (uint)OwnerIndex.Length && OwnerIndex[entityId] != 0;
+    internal bool Has(int entityId)
+    {
+        // Read once, so that the range check is also the array's.
+        int[] ownerIndex = OwnerIndex;
+        return (uint)entityId < (uint)ownerIndex.Length && ownerIndex[entityId] != 0;
+    }
 
     /// <summary>Clears the entity's component (running its reset hook) after it was detached.</summary>
     internal abstract void ResetItem(int entityId);
