@@ -6,7 +6,8 @@ namespace Troven.Bench.Ecs;
 /// <summary>
 /// Adding and removing a tag on entities that three filters watch (one includes only the tag, one the tag and
 /// another component, one excludes it), against adding and removing the same ids in a hash set: a yardstick of
-/// the machine's speed in the same run, since the figure that matters is in nanoseconds.
+/// the machine's speed in the same run, since the figure that matters is in nanoseconds. The same on entities no
+/// filter watches tells the bookkeeping of the component from the filters' share.
 /// </summary>
 [MemoryDiagnoser]
 public class EcsComponentChurnBenchmarks
@@ -15,6 +16,7 @@ public class EcsComponentChurnBenchmarks
 
     private World _world = null!;
     private Entity[] _entities = [];
+    private Entity[] _unwatched = [];
     private readonly HashSet<int> _set = new();
 
     [GlobalSetup]
@@ -31,6 +33,16 @@ public class EcsComponentChurnBenchmarks
             e.Get<BenchPosition>();
             e.Get<BenchVelocity>();
             _entities[i] = e;
+        }
+
+        var bare = new World();
+        _unwatched = new Entity[COUNT];
+        for (int i = 0; i < COUNT; i++)
+        {
+            Entity e = bare.NewEntity();
+            e.Get<BenchPosition>();
+            e.Get<BenchVelocity>();
+            _unwatched[i] = e;
         }
     }
 
@@ -49,6 +61,16 @@ public class EcsComponentChurnBenchmarks
     public void AddAndRemoveTag()
     {
         foreach (Entity e in _entities)
+        {
+            e.Get<BenchTag>();
+            e.Del<BenchTag>();
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = COUNT)]
+    public void AddAndRemoveUnwatchedTag()
+    {
+        foreach (Entity e in _unwatched)
         {
             e.Get<BenchTag>();
             e.Del<BenchTag>();
