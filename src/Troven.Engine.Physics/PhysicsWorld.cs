@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -34,6 +35,8 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     private readonly List<Collider> _colliderBuffer = new();
     private readonly Dictionary<ulong, ColliderShape> _shapes = new();
     private readonly HashSet<ShapePair> _begun = new();
+    private static readonly Comparison<PendingContact> _deliveryOrder = PendingContactOrder.Instance.Compare;
+
     private readonly List<PendingContact> _events = new();
     private readonly List<PendingContact> _delivering = new();
     private readonly List<Behaviour> _handlers = new();
@@ -640,7 +643,8 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
         {
             return;
         }
-        _events.Sort(PendingContactOrder.Instance);
+        // Through one cached delegate: sorting a list with a comparer makes a new delegate of it every call.
+        CollectionsMarshal.AsSpan(_events).Sort(_deliveryOrder);
         // Handlers may start another step's worth of events (by enabling colliders); they wait for the next step.
         _delivering.AddRange(_events);
         _events.Clear();

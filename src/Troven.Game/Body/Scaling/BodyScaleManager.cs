@@ -29,7 +29,7 @@ public sealed class BodyScaleManager : Behaviour
     private const float SHOULDER_SPREAD_PER_TORSO = 0.1f;
 
     private BodyScaleAnimConfiguration? _bodyScaleAnimConfig;
-    // Made on the first squish, so a copy of this behaviour never shares its template's.
+    // A copy makes its own, so it never shares its template's.
     private Dictionary<Transform, SquishSettle>? _settles;
     private List<SceneObject> _armLeftMusGOsList = new();
     private List<SceneObject> _armRightMusGOsList = new();
@@ -242,6 +242,7 @@ public sealed class BodyScaleManager : Behaviour
     {
         _initialised = false;
         _warnedUnconfigured = false;
+        _settles = null;
     }
 
     private BodyScaleAnimConfiguration Config =>
@@ -390,6 +391,14 @@ public sealed class BodyScaleManager : Behaviour
             return;
         }
         Vector3 target = keepYAxis ? new Vector3(scale, 1f, scale) : new Vector3(scale);
+        // One settle per bone, made when the body first takes its shape (as the level loads), so a squish in
+        // play makes none; the kill below drops any squish that was still to hand it on.
+        _settles ??= new Dictionary<Transform, SquishSettle>();
+        if (!_settles.TryGetValue(obj, out SquishSettle? settle) || settle.Owner != this)
+        {
+            settle = new SquishSettle(this, obj);
+            _settles[obj] = settle;
+        }
         if (!playSquishAnim)
         {
             obj.LocalScale = target;
@@ -400,13 +409,6 @@ public sealed class BodyScaleManager : Behaviour
         if (keepYAxis)
         {
             squished.Y = 1f;
-        }
-        // One settle per bone, made once: the kill above dropped any squish that was still to hand it on.
-        _settles ??= new Dictionary<Transform, SquishSettle>();
-        if (!_settles.TryGetValue(obj, out SquishSettle? settle) || settle.Owner != this)
-        {
-            settle = new SquishSettle(this, obj);
-            _settles[obj] = settle;
         }
         settle.Target = target;
         obj.PlayLocalScale(squished, RandomDuration())
