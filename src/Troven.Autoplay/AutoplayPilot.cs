@@ -64,6 +64,8 @@ public sealed class AutoplayPilot
     private float[] _best = new float[64];
     private World? _world;
     private SplineProximityGrid? _grid;
+    private bool _gridCurrent;
+    private readonly Stack<List<Stretch>> _spareStretches = new();
 
     // The plan: the route and what stands on it as read at _planDistance along _planSpline.
     private readonly List<Leg> _planRoute = new();
@@ -95,8 +97,14 @@ public sealed class AutoplayPilot
         _forkChoice.Clear();
         _roads.Clear();
         _junctions.Clear();
+        // The tables are kept for the next level, which then allocates only where it is larger than any before.
+        foreach (List<Stretch> list in _sections.Values)
+        {
+            list.Clear();
+            _spareStretches.Push(list);
+        }
         _sections.Clear();
-        _grid = null;
+        _gridCurrent = false;
         _planSpline = null;
         _planRoute.Clear();
         _planItems.Clear();
@@ -454,7 +462,7 @@ public sealed class AutoplayPilot
         {
             _roads.Add(current);
         }
-        _grid = new SplineProximityGrid(_roads, GRID_RADIUS);
+        IndexRoads();
         Filter<RoadSegment, ObjectView> segments = world.GetFilter<Filter<RoadSegment, ObjectView>>();
         foreach (int i in segments)
         {
@@ -464,7 +472,7 @@ public sealed class AutoplayPilot
             }
             if (!_sections.TryGetValue(place.Spline, out List<Stretch>? list))
             {
-                list = new List<Stretch>();
+                list = _spareStretches.Count > 0 ? _spareStretches.Pop() : new List<Stretch>();
                 _sections[place.Spline] = list;
             }
             ref RoadSegment seg = ref segments.Get1(i);
@@ -479,6 +487,19 @@ public sealed class AutoplayPilot
                 list[k] = list[k] with { To = to };
             }
         }
+    }
+
+    private void IndexRoads()
+    {
+        if (_grid == null)
+        {
+            _grid = new SplineProximityGrid(_roads, GRID_RADIUS);
+        }
+        else
+        {
+            _grid.Rebuild(_roads);
+        }
+        _gridCurrent = true;
     }
 
     /// <summary>Which road spline a thing stands on, found once per thing (they do not move).</summary>
@@ -501,12 +522,12 @@ public sealed class AutoplayPilot
     {
         RoadPlace? best = null;
         float bestError = float.MaxValue;
-        if (_grid is not { IsCurrent: true })
+        if (!_gridCurrent || !_grid!.IsCurrent)
         {
-            _grid = new SplineProximityGrid(_roads, GRID_RADIUS);
+            IndexRoads();
         }
         // Only splines passing near can take the thing: the grid gives each with the sample a whole projection would.
-        _grid.ProjectNear(p, _near);
+        _grid!.ProjectNear(p, _near);
         foreach ((SplinePath spline, SplineSample s) in _near)
         {
             Vector3 off = p - s.Position;

@@ -10,17 +10,23 @@ namespace Troven.Engine.Splines;
 /// </summary>
 /// <remarks>
 /// A snapshot of the splines' tables: a spline rebuilt afterwards (its points edited or its object moved) makes
-/// a query throw (<see cref="IsCurrent"/> tells). Made once, then asked thousands of times.
+/// a query throw (<see cref="IsCurrent"/> tells). Made once, then asked thousands of times; <see cref="Rebuild"/>
+/// indexes other splines in the same tables.
 /// </remarks>
 public sealed class SplineProximityGrid
 {
-    private readonly SplinePath[] _splines;
-    private readonly int[] _builds;
+    private SplinePath[] _splines = [];
+    private int[] _builds = [];
+    private int _splineCount;
     private readonly float _cellSize;
 
     // Per cell, runs of consecutive pieces sorted by spline and then by piece, so each spline's pieces come in
     // the order in which a whole-spline projection meets them. A road passes a cell in one run or a few.
     private readonly Dictionary<long, List<(int Spline, int First, int Last)>> _cells = new();
+
+    // The cells' lists of the last build, kept for the next one so that indexing another road allocates
+    // only where it needs more than any road before it.
+    private readonly Stack<List<(int Spline, int First, int Last)>> _spareRuns = new();
 
     /// <summary>Indexes the splines as they are now.</summary>
     /// <param name="splines">The splines; their order is the order of the results.</param>
@@ -33,12 +39,36 @@ public sealed class SplineProximityGrid
             throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be a positive number of metres.");
         }
         Radius = radius;
-        _splines = [.. splines];
-        _builds = new int[_splines.Length];
         _cellSize = radius * 2f;
-        for (int s = 0; s < _splines.Length; s++)
+        Rebuild([.. splines]);
+    }
+
+    /// <summary>
+    /// Indexes <paramref name="splines"/> as they are now in place of what the grid held, reusing its tables:
+    /// a caller that follows changing roads keeps one grid instead of making a new one each time.
+    /// </summary>
+    /// <param name="splines">The splines; their order is the order of the results.</param>
+    public void Rebuild(IReadOnlyList<SplinePath> splines)
+    {
+        ArgumentNullException.ThrowIfNull(splines);
+        foreach (List<(int Spline, int First, int Last)> list in _cells.Values)
         {
-            SplinePath spline = _splines[s];
+            list.Clear();
+            _spareRuns.Push(list);
+        }
+        _cells.Clear();
+        Array.Clear(_splines, 0, _splineCount);
+        _splineCount = splines.Count;
+        if (_splines.Length < _splineCount)
+        {
+            _splines = new SplinePath[_splineCount];
+            _builds = new int[_splineCount];
+        }
+        float radius = Radius;
+        for (int s = 0; s < _splineCount; s++)
+        {
+            SplinePath spline = splines[s];
+            _splines[s] = spline;
             spline.EnsureBuilt();
             _builds[s] = spline.BuildCount;
             for (int piece = 0; piece < spline.PieceCount; piece++)
@@ -56,7 +86,7 @@ public sealed class SplineProximityGrid
                         long key = Key(x, z);
                         if (!_cells.TryGetValue(key, out List<(int Spline, int First, int Last)>? runs))
                         {
-                            runs = new List<(int, int, int)>();
+                            runs = _spareRuns.Count > 0 ? _spareRuns.Pop() : new List<(int, int, int)>();
                             _cells.Add(key, runs);
                         }
                         if (runs.Count > 0 && runs[^1].Spline == s && runs[^1].Last == piece - 1)
@@ -84,7 +114,7 @@ public sealed class SplineProximityGrid
     {
         get
         {
-            for (int s = 0; s < _splines.Length; s++)
+            for (int s = 0; s < _splineCount; s++)
             {
                 if (_splines[s].BuildCount != _builds[s] || _splines[s].NeedsRebuild)
                 {

@@ -9,7 +9,12 @@ public class SplineProximityGridTests
 
     private readonly Runtime _rt = TestRuntime.Create();
 
-    public static TheoryData<string> Layouts => new() { "fork", "hairpin", "loop", "climb" };
+    // Each layout indexed by a new grid, and by one rebuilt over it from another layout (which must leave nothing behind).
+    public static TheoryData<string, string?> Layouts => new()
+    {
+        { "fork", null }, { "hairpin", null }, { "loop", null }, { "climb", null },
+        { "fork", "hairpin" }, { "hairpin", "fork" }, { "climb", "loop" },
+    };
 
     private List<SplinePath> Build(string layout)
     {
@@ -40,10 +45,19 @@ public class SplineProximityGridTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Every_spline_within_the_radius_is_found_with_the_sample_a_whole_projection_gives(string layout)
+    public void Every_spline_within_the_radius_is_found_with_the_sample_a_whole_projection_gives(string layout, string? before)
     {
         List<SplinePath> splines = Build(layout);
-        var grid = new SplineProximityGrid(splines, RADIUS);
+        SplineProximityGrid grid;
+        if (before == null)
+        {
+            grid = new SplineProximityGrid(splines, RADIUS);
+        }
+        else
+        {
+            grid = new SplineProximityGrid(Build(before), RADIUS);
+            grid.Rebuild(splines);
+        }
         var found = new List<(SplinePath Spline, SplineSample Sample)>();
         var random = new Random(7);
         int near = 0;
@@ -51,6 +65,7 @@ public class SplineProximityGridTests
         {
             var p = new Vector3(random.NextSingle() * 40f - 15f, random.NextSingle() * 14f - 1f, random.NextSingle() * 120f - 10f);
             grid.ProjectNear(p, found);
+            Assert.All(found, f => Assert.Contains(f.Spline, splines));
             foreach (SplinePath spline in splines)
             {
                 SplineSample whole = spline.Project(p);
