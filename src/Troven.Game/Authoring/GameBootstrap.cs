@@ -34,6 +34,8 @@ public static class GameBootstrap
         runtime.Services.Set(options);
         // Silent until a window host installs a real device.
         runtime.Services.Set<IAudioBackend>(new NullAudioBackend());
+        // Off the main thread, while the start-up scene loads: no effect is synthesised in the middle of play.
+        ThreadPool.QueueUserWorkItem(static _ => GameSounds.Prepare());
         Install(runtime);
         GameScenes.Register(runtime);
         if (options.LoadStartupScene)

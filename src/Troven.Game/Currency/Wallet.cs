@@ -14,6 +14,8 @@ public sealed class Wallet
 
     private int _amount;
     private readonly int _id;
+    // Made once: the key is asked for on every coin's save.
+    private readonly string _saveKey;
     private World? _world;
     private readonly Preferences _preferences;
 
@@ -22,6 +24,7 @@ public sealed class Wallet
         ArgumentNullException.ThrowIfNull(preferences);
         _world = world;
         _id = id;
+        _saveKey = WALLET_SAVE_KEY + id.ToString(CultureInfo.InvariantCulture);
         _preferences = preferences;
     }
 
@@ -34,7 +37,7 @@ public sealed class Wallet
     public int ID => _id;
 
     /// <summary>The preference key of this wallet.</summary>
-    public string SaveKey => WALLET_SAVE_KEY + _id.ToString(CultureInfo.InvariantCulture);
+    public string SaveKey => _saveKey;
 
     /// <summary>The balance. Every assignment signals and saves, even one that keeps the value.</summary>
     public int Amount

@@ -11,6 +11,8 @@ public sealed class WalletUISystem : IRunSystem
     private Filter<WalletUIView> _view = null!;
     private Filter<UIUpdate> _uiUpdate = null!;
     private WalletsFacade _wallets = null!;
+    private int _lastAmount;
+    private string? _lastText;
 
     public void Run()
     {
@@ -26,7 +28,18 @@ public sealed class WalletUISystem : IRunSystem
             {
                 continue;
             }
-            view.Text.Text = _wallets.Get(view.Wallet).Amount.ToString(CultureInfo.InvariantCulture);
+            view.Text.Text = TextOf(_wallets.Get(view.Wallet).Amount);
         }
+    }
+
+    // Every label showing the same balance shares one text, made only when the balance changed.
+    private string TextOf(int amount)
+    {
+        if (_lastText == null || amount != _lastAmount)
+        {
+            _lastAmount = amount;
+            _lastText = amount.ToString(CultureInfo.InvariantCulture);
+        }
+        return _lastText;
     }
 }

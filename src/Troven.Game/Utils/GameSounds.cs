@@ -32,6 +32,18 @@ public static class GameSounds
         }
     }
 
+    /// <summary>
+    /// Builds every effect now, so the first coin or burst of a run plays one that is ready instead of
+    /// synthesising (and allocating) it in the middle of play.
+    /// </summary>
+    public static void Prepare()
+    {
+        foreach (string name in Names)
+        {
+            Get(name);
+        }
+    }
+
     /// <summary>Plays the named effect on the runtime's audio backend; silent without one.</summary>
     public static void Play(Runtime runtime, string name)
     {
