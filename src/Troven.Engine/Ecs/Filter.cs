@@ -44,7 +44,7 @@ public abstract class Filter
     /// Entity ids in filter order. Ids past <see cref="Count"/> are left-overs of entities that once matched,
     /// so every value is a valid index into the item arrays of the included pools.
     /// </summary>
-    internal int[] Entities = [];
+    internal int[] Entities = new int[64];
 
     private protected Filter()
     {
@@ -228,25 +228,19 @@ public abstract class Filter
         _pending[_pendingCount++] = entityId;
     }
 
-    /// <summary>
-    /// Makes room for every entity slot of the world, so that taking an entity in never has to grow the tables.
-    /// </summary>
-    internal void Reserve(int entityCapacity)
-    {
-        if (Entities.Length < entityCapacity)
-        {
-            Array.Resize(ref Entities, entityCapacity);
-        }
-
-        if (_indexOf.Length < entityCapacity)
-        {
-            Array.Resize(ref _indexOf, entityCapacity);
-        }
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddEntity(int entityId)
     {
+        if (_count == Entities.Length)
+        {
+            Array.Resize(ref Entities, Math.Max(64, _count * 2));
+        }
+
+        if (entityId >= _indexOf.Length)
+        {
+            Array.Resize(ref _indexOf, Math.Max(entityId + 1, Math.Max(64, _indexOf.Length * 2)));
+        }
+
         Entities[_count] = entityId;
         _indexOf[entityId] = ++_count;
         _membershipVersion++;

@@ -19,12 +19,12 @@ internal sealed class Pool<T> : PoolBase where T : struct
     /// <summary>Gives the entity the component in its fresh state.</summary>
     internal void Create(int entityId)
     {
-        // Items and the owner tables grow together, so one check makes room in all of them.
+        // Items and the owner index grow together, so one check makes room in both.
         if (entityId >= Items.Length)
         {
             int length = Math.Max(entityId + 1, Items.Length * 2);
             Array.Resize(ref Items, length);
-            GrowOwners(length);
+            GrowOwnerIndex(length);
             NotifyItemsGrown();
         }
 

@@ -14,8 +14,8 @@ internal abstract class PoolBase
     /// <summary>Position + 1 in <see cref="Owners"/> per entity id; 0 means the entity has no such component.</summary>
     internal int[] OwnerIndex;
 
-    /// <summary>Ids of the entities that have the component, unordered; as long as <see cref="OwnerIndex"/>.</summary>
-    internal int[] Owners;
+    /// <summary>Ids of the entities that have the component, unordered.</summary>
+    internal int[] Owners = new int[16];
 
     /// <summary>Number of live components.</summary>
     internal int Count;
@@ -34,7 +34,6 @@ internal abstract class PoolBase
         TypeId = typeId;
         ComponentType = componentType;
         OwnerIndex = new int[entityCapacity];
-        Owners = new int[entityCapacity];
     }
 
     internal bool Has(int entityId)
@@ -61,18 +60,19 @@ internal abstract class PoolBase
         OwnerIndex[entityId] = 0;
     }
 
-    /// <summary>Books an owner; the caller has made room for its id, which is room for every owner.</summary>
+    /// <summary>Books an owner; the caller has made room for its id in <see cref="OwnerIndex"/>.</summary>
     protected void AttachOwner(int entityId)
     {
+        if (Count == Owners.Length)
+        {
+            Array.Resize(ref Owners, Count * 2);
+        }
+
         Owners[Count] = entityId;
         OwnerIndex[entityId] = ++Count;
     }
 
-    protected void GrowOwners(int length)
-    {
-        Array.Resize(ref OwnerIndex, length);
-        Array.Resize(ref Owners, length);
-    }
+    protected void GrowOwnerIndex(int length) => Array.Resize(ref OwnerIndex, length);
 
     protected void NotifyItemsGrown()
     {

@@ -61,10 +61,6 @@ public sealed class World
                 Array.Resize(ref _entities, id * 2);
                 Array.Resize(ref _freeIds, id * 2);
                 Array.Resize(ref _masks, id * 2 * _maskWords);
-                foreach (Filter filter in _filters)
-                {
-                    filter.Reserve(id * 2);
-                }
             }
         }
 
@@ -119,7 +115,6 @@ public sealed class World
         }
 
         filter = (Filter)Activator.CreateInstance(filterType, nonPublic: true)!;
-        filter.Reserve(_entities.Length);
         filter.Attach(this);
         _filtersByType.Add(filterType, filter);
         _filters.Add(filter);
