@@ -95,6 +95,7 @@ public static class WallBuilder
         zoneCollider.Size = new Vector3(width, 2f, 1f);
         zoneCollider.IsTrigger = true;
         TriggerListener zoneListener = zone.AddBehaviour<TriggerListener>();
+        WallBurstEffect.Prepare(wall);
 
         WallTemplate template = wall.AddBehaviour<WallTemplate>();
         template.SizeType = def.size;

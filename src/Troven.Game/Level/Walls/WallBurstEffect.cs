@@ -24,19 +24,72 @@ public static class WallBurstEffect
     private static readonly Color _chip = new(0.72f, 0.33f, 0.22f);
     private static readonly Color _dust = new(0.86f, 0.8f, 0.7f, 0.75f);
 
+    /// <summary>
+    /// Makes the effect under <paramref name="wall"/>, switched off, as the level is built: a copied level then
+    /// has it with its particles' room already made, and the burst in play only switches it on.
+    /// </summary>
+    public static SceneObject Prepare(SceneObject wall)
+    {
+        ArgumentNullException.ThrowIfNull(wall);
+        SceneObject burst = wall.CreateChild(OBJECT_NAME);
+        burst.SetActive(false);
+        SetUp(burst);
+        return burst;
+    }
+
     /// <summary>Plays the burst at <paramref name="worldPoint"/>; the effect lives under <paramref name="parent"/> (the wall), so it goes with the level.</summary>
     public static SceneObject Play(Runtime runtime, Transform? parent, Vector3 worldPoint)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var burst = new SceneObject(OBJECT_NAME, runtime);
-        if (parent != null && !parent.SceneObject.IsDestroyed)
+        SceneObject? burst = Prepared(parent);
+        if (burst == null)
         {
-            burst.Transform.SetParent(parent, worldPositionStays: false);
-            // The wall faces down the road: its forward is away from the runner.
+            burst = new SceneObject(OBJECT_NAME, runtime);
+            if (parent != null && !parent.SceneObject.IsDestroyed)
+            {
+                burst.Transform.SetParent(parent, worldPositionStays: false);
+            }
+        }
+        // The wall faces down the road: its forward is away from the runner.
+        if (burst.Transform.Parent != null)
+        {
             burst.Transform.LocalRotation = Quaternion.Identity;
         }
         burst.Transform.Position = worldPoint;
+        (ParticleEmitter chips, ParticleEmitter dust) = burst.ActiveSelf ? SetUp(burst) : Emitters(burst);
+        // Switched on after it is placed, so its emitters join (and draw their seeds) as a new effect's do.
+        burst.SetActive(true);
+        chips.Play();
+        dust.Play();
+        burst.Destroy(LIFETIME);
+        runtime.Services.Get<IAudioBackend>()?.Play(GameSounds.Get(SOUND));
+        return burst;
+    }
 
+    // The wall's own effect, when it was made with the level and has not played yet.
+    private static SceneObject? Prepared(Transform? parent)
+    {
+        if (parent == null || parent.SceneObject.IsDestroyed)
+        {
+            return null;
+        }
+        IReadOnlyList<Transform> children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i].SceneObject;
+            if (!child.ActiveSelf && !child.IsDestroyed && child.Name == OBJECT_NAME && child.Transform.ChildCount == 2)
+            {
+                return child;
+            }
+        }
+        return null;
+    }
+
+    private static (ParticleEmitter Chips, ParticleEmitter Dust) Emitters(SceneObject burst) =>
+        (burst.Transform.Children[0].SceneObject.GetBehaviour<ParticleEmitter>()!, burst.Transform.Children[1].SceneObject.GetBehaviour<ParticleEmitter>()!);
+
+    private static (ParticleEmitter Chips, ParticleEmitter Dust) SetUp(SceneObject burst)
+    {
         ParticleEmitter chips = Emitter(burst, "Chips");
         chips.BurstCount = CHIP_COUNT;
         chips.Lifetime = 1.1f;
@@ -63,12 +116,7 @@ public static class WallBurstEffect
         dust.EndSize = 1.2f;
         dust.StartColor = _dust;
         dust.EndColor = _dust.WithAlpha(0f);
-
-        chips.Play();
-        dust.Play();
-        burst.Destroy(LIFETIME);
-        runtime.Services.Get<IAudioBackend>()?.Play(GameSounds.Get(SOUND));
-        return burst;
+        return (chips, dust);
     }
 
     private static ParticleEmitter Emitter(SceneObject burst, string name)
