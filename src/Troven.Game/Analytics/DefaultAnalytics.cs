@@ -1,5 +1,7 @@
-using System.Text;
+using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 using Modules.PlayerLevel;
 using Troven.Engine.Diagnostics;
 
@@ -16,6 +18,8 @@ public sealed class DefaultAnalytics
     public const string FILE_NAME = "analytics.jsonl";
 
     private string? _failedPath;
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private Utf8JsonWriter? _json;
 
     /// <param name="dataDirectory">The runtime's data folder; without one (tools, most tests) nothing is recorded.</param>
     public DefaultAnalytics(string? dataDirectory)
@@ -37,8 +41,6 @@ public sealed class DefaultAnalytics
     public void GameplayStarted() => Write("GameplayStarted", CurrentLevelNumber());
 
     /// <summary>The level with the 1-based number <paramref name="levelId"/> started.</summary>
-    private static readonly UTF8Encoding _noBom = new(encoderShouldEmitUTF8Identifier: false);
-
     public void LevelStarted(int levelId) => Write("LevelStarted", levelId);
 
     public void LevelCompleted() => Write("LevelCompleted", CurrentLevelNumber());
@@ -56,8 +58,10 @@ public sealed class DefaultAnalytics
         }
         try
         {
-            // No byte-order mark: a strict JSON-lines reader refuses one at the start of the first line.
-            File.AppendAllText(path, Line(eventName, level), _noBom);
+            // Written as UTF-8 bytes, so no byte-order mark: a strict JSON-lines reader refuses one at the start
+            // of the first line.
+            using SafeFileHandle file = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            RandomAccess.Write(file, Line(eventName, level), RandomAccess.GetLength(file));
             _failedPath = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -70,17 +74,27 @@ public sealed class DefaultAnalytics
         }
     }
 
-    private string Line(string eventName, int level)
+    // Built in one buffer and one writer kept for every line: an event makes no strings or streams of its own.
+    private ReadOnlySpan<byte> Line(string eventName, int level)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        _line.ResetWrittenCount();
+        if (_json == null)
         {
-            json.WriteStartObject();
-            json.WriteString("time", Clock().ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
-            json.WriteString("event", eventName);
-            json.WriteNumber("level", level);
-            json.WriteEndObject();
+            _json = new Utf8JsonWriter(_line);
         }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+        else
+        {
+            _json.Reset(_line);
+        }
+        Span<char> time = stackalloc char[32];
+        Clock().ToUniversalTime().TryFormat(time, out int written, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        _json.WriteStartObject();
+        _json.WriteString("time", time[..written]);
+        _json.WriteString("event", eventName);
+        _json.WriteNumber("level", level);
+        _json.WriteEndObject();
+        _json.Flush();
+        _line.Write("\n"u8);
+        return _line.WrittenSpan;
     }
 }
