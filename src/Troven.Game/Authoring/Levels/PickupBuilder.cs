@@ -29,6 +29,11 @@ public static class PickupBuilder
     /// <summary>Height of a limb's side letter above the visual's centre (before <see cref="VISUAL_SCALE"/>).</summary>
     public const float SIDE_LETTER_HEIGHT = 0.62f;
 
+    /// <summary>Height of the visual once the collect animation has dropped it out of sight, far below any road.</summary>
+    public const float COLLECTED_OUT_OF_SIGHT = -60f;
+
+    private const float COLLECTED_TOP_HELD = 0.951f;
+
     /// <summary>Shared by every pick-up: bob and turn while idle; on "collected", jump, spin and drop out of sight.</summary>
     public static AnimatorController Controller { get; } = BuildController();
 
@@ -158,8 +163,11 @@ public static class PickupBuilder
         var idle = new KeyframeClip("pickup_idle", 2f, loop: true)
             .Move(VISUAL_BONE, (0f, 0f, 0.8f, 0f), (0.5f, 0f, 0.95f, 0f), (1f, 0f, 0.8f, 0f))
             .Rotate(VISUAL_BONE, (0f, 0f, 0f, 0f), (0.5f, 0f, 180f, 0f), (1f, 0f, 360f, 0f));
+        // The drop out of sight is a cut: the key held just after the top keeps the curve's tangents from the
+        // sixty-metre fall, which would otherwise throw the pick-up ten metres up past the camera first.
         var collected = new KeyframeClip("pickup_collected", 0.5f, loop: false)
-            .Move(VISUAL_BONE, (0f, 0f, 0.8f, 0f), (0.6f, 0f, 2.2f, 0f), (0.95f, 0f, 2.4f, 0f), (1f, 0f, -60f, 0f))
+            .Move(VISUAL_BONE, (0f, 0f, 0.8f, 0f), (0.6f, 0f, 2.2f, 0f), (0.95f, 0f, 2.4f, 0f), (COLLECTED_TOP_HELD, 0f, 2.4f, 0f),
+                (1f, 0f, COLLECTED_OUT_OF_SIGHT, 0f))
             .Rotate(VISUAL_BONE, (0f, 0f, 0f, 0f), (1f, 0f, 720f, 0f));
         AnimatorState idleState = layer.AddState(IDLE_STATE, idle);
         AnimatorState collectedState = layer.AddState(COLLECTED_STATE, collected);
