@@ -89,4 +89,23 @@ public sealed class PickupTests
         Assert.True(run.Host.RunUntil(() => run.World.CountOf<CollectedTag>() == 0, 400));
         Assert.InRange(run.Runtime.Time.Time - collectedAt, collectedAt - 0.1f, collectedAt + 0.1f);
     }
+
+    [Fact]
+    public void A_collected_arm_pickup_swells_the_arm_past_its_new_size_before_it_settles_on_it()
+    {
+        using var run = new RoadRun(RoadLevels.Straight(RoadLevels.Section("Normal"), Pickup(10, 0f, "ArmLeft", 1f)),
+            alsoSystems: typeof(Modules.Zorvek.Systems.PlayerBodyChangeProcessing));
+        run.StartRun();
+        Troven.Engine.Transform arm = run.Player.bodyScaleManager!.ArmLeftGO!;
+        float before = arm.LocalScale.X;
+        float widest = before;
+        run.Host.FrameEnded += _ => widest = MathF.Max(widest, arm.LocalScale.X);
+
+        Assert.True(run.RunTo("main", 25));
+
+        // The growth plays as a squish, not a jump to the new size.
+        float settled = arm.LocalScale.X;
+        Assert.True(settled > before + 0.05f, $"the arm did not grow: {before} -> {settled}");
+        Assert.True(widest > settled * 1.1f, $"the arm went straight to {settled} (widest {widest})");
+    }
 }

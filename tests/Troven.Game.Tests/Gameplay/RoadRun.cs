@@ -36,7 +36,9 @@ internal sealed class RoadRun : IDisposable
         typeof(PlayerMovementSystem), typeof(LevelCompletionSystem), typeof(StateCleanupSystem), typeof(TimedDestructorSystem),
     ];
 
-    public RoadRun(string levelJson, Action<MovementConfiguration>? movement = null, Action<StrDecreaserConfiguration>? drain = null)
+    /// <param name="alsoSystems">More of the game's systems to run, each in its place in the game's order.</param>
+    public RoadRun(string levelJson, Action<MovementConfiguration>? movement = null, Action<StrDecreaserConfiguration>? drain = null,
+        params Type[] alsoSystems)
     {
         VibroSettings.ResetStatic();
         Runtime = TestGame.CreateRuntime();
@@ -51,7 +53,7 @@ internal sealed class RoadRun : IDisposable
         Drain = shipped.StrDecreaser;
         movement?.Invoke(Movement);
         drain?.Invoke(Drain);
-        Provider = new ZorvekProvider { Only = Systems, GameConfig = Game, MovementConfig = Movement, StrDecreaserConfig = Drain };
+        Provider = new ZorvekProvider { Only = [.. Systems, .. alsoSystems], GameConfig = Game, MovementConfig = Movement, StrDecreaserConfig = Drain };
 
         AppContainer.ResetInstance();
         using (Runtime.DeferAwake())
