@@ -11,6 +11,7 @@ using Troven.Engine.Animation;
 using Troven.Engine.Ecs;
 using Troven.Engine.Haptics;
 using Troven.Engine.Physics;
+using Troven.Engine.Rendering;
 using static Troven.Game.Tests.Gameplay.WallEnemyLevels;
 
 namespace Troven.Game.Tests.Gameplay;
@@ -44,10 +45,18 @@ public sealed class WallTests
         Assert.False(run.PlayerEntity.Has<OutOfStrengthTag>());
         Assert.Contains(HapticKind.Warning, run.Haptics.Played);
         Assert.Equal(WallBurstEffect.SOUND, run.Audio.LastClip?.Name);
+        // Chips and dust fly from where the runner struck, under the wall, so they go with the level.
+        ParticleEmitter[] burst = [.. run.Level.GetBehavioursInChildren<ParticleEmitter>(includeInactive: false)
+            .Where(e => e.Transform.Parent?.SceneObject.Name == WallBurstEffect.OBJECT_NAME)];
+        Assert.Equal(2, burst.Length);
+        Assert.All(burst, e => Assert.True(e.ParticleCount > 0, $"the burst's {e.SceneObject.Name} shows nothing"));
+        Assert.All(burst, e => Assert.InRange(Vector3.Distance(e.Transform.Position, run.Runner.Position), 0f, 2f));
         Assert.False(wall.Get<Wall>().wallHittedListenerGO.ActiveSelf);
         Assert.False(wall.Get<Wall>().startHitWallTriggerGO.ActiveSelf);
 
         Assert.True(run.Host.RunUntil(() => bricks.All(b => b.IsDestroyed), 120));
+        Assert.True(run.Host.RunUntil(() => burst.All(e => e.SceneObject.IsDestroyed), (int)(WallBurstEffect.LIFETIME * 60) + 10),
+            "the burst stays after its last particle faded");
         Assert.True(run.RunTo(40f));
         Assert.False(run.Has<EndLevelState>());
     }
