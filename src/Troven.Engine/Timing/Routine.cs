@@ -21,7 +21,26 @@ public sealed class Routine
     }
 
     /// <summary>The behaviour whose life bounds this routine, if any.</summary>
-    public Behaviour? Owner { get; }
+    public Behaviour? Owner { get; private set; }
+
+    /// <summary>Counts the bodies this object has run; a step of an earlier one stops as soon as it sees it changed.</summary>
+    internal int Life { get; private set; }
+
+    /// <summary>Whether the scheduler's list holds this object (it drops finished ones only at the end of a frame's resume).</summary>
+    internal bool Scheduled { get; set; }
+
+    /// <summary>Runs <paramref name="body"/> in this object from its start: only once the last body finished or was stopped.</summary>
+    internal void Begin(IEnumerator body, Behaviour? owner)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        Owner = owner;
+        _waitOn = null;
+        _waitRoutine = null;
+        _waitOneFrame = false;
+        Life++;
+        IsRunning = true;
+    }
 
     public bool IsRunning { get; private set; } = true;
 
@@ -63,10 +82,18 @@ public sealed class Routine
             }
         }
 
+        int life = Life;
         while (IsRunning && _stack.Count > 0)
         {
             IEnumerator top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            if (life != Life)
+            {
+                // The body stopped this routine and started another body in it: this step is over, the new
+                // body has already taken its first steps.
+                return false;
+            }
+            if (!more)
             {
                 _stack.Pop();
                 continue;

@@ -7,7 +7,7 @@ namespace Troven.Engine.Timing;
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _running = new();
-    private readonly List<Routine> _snapshot = new();
+    private readonly List<(Routine Routine, int Life)> _snapshot = new();
     private readonly GameTime _time;
     private readonly ExceptionReporter _exceptions;
 
@@ -29,8 +29,38 @@ public sealed class RoutineScheduler
         if (Step(r, firstRun: true))
         {
             _running.Add(r);
+            r.Scheduled = true;
         }
         return r;
+    }
+
+    /// <summary>
+    /// Starts a routine in <paramref name="kept"/> when that one has finished or was stopped, otherwise (or
+    /// without one) in a new object, and returns the routine it used: a caller that runs one routine after
+    /// another keeps a single object instead of making one each time. It runs as a new routine would, in
+    /// the same order among the others; whoever still holds <paramref name="kept"/> from before sees it
+    /// running again, so only its sole keeper should pass it.
+    /// </summary>
+    public Routine Start(Routine? kept, IEnumerator body, Behaviour? owner = null)
+    {
+        if (kept == null || kept.IsRunning)
+        {
+            return Start(body, owner);
+        }
+        if (kept.Scheduled)
+        {
+            // A new routine would join at the end of the list; the stopped one would leave it.
+            _running.Remove(kept);
+            kept.Scheduled = false;
+        }
+        kept.Begin(body, owner);
+        int life = kept.Life;
+        if (Step(kept, firstRun: true) && kept.Life == life && !kept.Scheduled)
+        {
+            _running.Add(kept);
+            kept.Scheduled = true;
+        }
+        return kept;
     }
 
     private bool Step(Routine r, bool firstRun)
@@ -66,9 +96,17 @@ public sealed class RoutineScheduler
             return;
         }
         _snapshot.Clear();
-        _snapshot.AddRange(_running);
-        foreach (Routine r in _snapshot)
+        foreach (Routine running in _running)
         {
+            _snapshot.Add((running, running.Life));
+        }
+        foreach ((Routine r, int life) in _snapshot)
+        {
+            if (r.Life != life)
+            {
+                // Started again in this resume: a new routine would not have run in it yet.
+                continue;
+            }
             if (r.Owner != null && (!r.Owner.IsActiveAndEnabled))
             {
                 // An owner that is gone or switched off takes its routines with it.
@@ -80,6 +118,15 @@ public sealed class RoutineScheduler
             }
             Step(r, firstRun: false);
         }
-        _running.RemoveAll(static r => !r.IsRunning);
+        _snapshot.Clear();
+        _running.RemoveAll(static r =>
+        {
+            if (r.IsRunning)
+            {
+                return false;
+            }
+            r.Scheduled = false;
+            return true;
+        });
     }
 }

@@ -6,6 +6,14 @@ public sealed class WaitSeconds(float seconds) : YieldInstruction
     private float _left = seconds;
     private int _startFrame = -1;
 
+    /// <summary>Waits <paramref name="seconds"/> again from the frame it is next yielded in, as a new one would.</summary>
+    public WaitSeconds Restart(float seconds)
+    {
+        _left = seconds;
+        _startFrame = -1;
+        return this;
+    }
+
     public override bool KeepWaiting(GameTime time)
     {
         // The frame that yielded does not count towards the wait.

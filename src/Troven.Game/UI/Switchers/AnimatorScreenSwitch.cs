@@ -1,4 +1,3 @@
-using System.Collections;
 using Troven.Engine.Animation;
 using Troven.Engine.Timing;
 
@@ -66,29 +65,50 @@ public class AnimatorScreenSwitch : TimedScreenSwitcher
         }
     }
 
-    protected override IEnumerator Run(bool show)
+    protected override SwitchStep CreateStep() => new Play(this);
+
+    private sealed class Play(AnimatorScreenSwitch owner) : SwitchStep
     {
-        if (!show && !_hideAnim)
+        private readonly WaitSeconds _scaled = new(0f);
+        private readonly WaitRealSeconds _real = new(0f);
+        private string _state = string.Empty;
+
+        protected override bool Advance()
         {
-            PassOn(show: false, unlock: false);
-            yield break;
+            Animator? anim = owner._anim;
+            switch (Stage)
+            {
+                case 0:
+                    if (!Show && !owner._hideAnim)
+                    {
+                        owner.PassOn(show: false, unlock: false);
+                        return false;
+                    }
+                    owner.LockChain();
+                    Stage = 1;
+                    _state = Show ? owner._showAnimKeyword : owner._hideAnimKeyword;
+                    float seconds = Show ? owner._animTime : owner._hideTime;
+                    if (anim != null)
+                    {
+                        anim.Enabled = true;
+                        anim.Play(_state, 0, 0f);
+                    }
+                    bool realTime = anim is { UpdateMode: AnimatorUpdateMode.Unscaled };
+                    Current = realTime ? _real.Restart(seconds) : _scaled.Restart(seconds);
+                    return true;
+                case 1:
+                    anim?.Play(_state, 0, 1f);
+                    Stage = 2;
+                    Current = null;
+                    return true;
+                default:
+                    if (anim != null)
+                    {
+                        anim.Enabled = false;
+                    }
+                    owner.PassOn(Show);
+                    return false;
+            }
         }
-        LockChain();
-        string state = show ? _showAnimKeyword : _hideAnimKeyword;
-        float seconds = show ? _animTime : _hideTime;
-        if (_anim != null)
-        {
-            _anim.Enabled = true;
-            _anim.Play(state, 0, 0f);
-        }
-        bool realTime = _anim is { UpdateMode: AnimatorUpdateMode.Unscaled };
-        yield return realTime ? new WaitRealSeconds(seconds) : new WaitSeconds(seconds);
-        _anim?.Play(state, 0, 1f);
-        yield return null;
-        if (_anim != null)
-        {
-            _anim.Enabled = false;
-        }
-        PassOn(show);
     }
 }

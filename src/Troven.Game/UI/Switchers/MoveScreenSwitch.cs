@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Troven.Engine;
 using Troven.Engine.Timing;
@@ -42,33 +41,41 @@ public class MoveScreenSwitch : TimedScreenSwitcher
         set => _transitionTime = value;
     }
 
-    protected override IEnumerator Run(bool show)
+    protected override SwitchStep CreateStep() => new Slide(this);
+
+    private sealed class Slide(MoveScreenSwitch owner) : SwitchStep
     {
-        LockChain();
-        GameTime time = Runtime.Time;
-        float start = time.Time;
-        Vector3 from = (show ? _hidepoint : _showPoint)?.Position ?? _screenTransform?.Position ?? Vector3.Zero;
-        while (true)
+        private float _start;
+        private Vector3 _from;
+
+        protected override bool Advance()
         {
-            Transform? target = show ? _showPoint : _hidepoint;
-            Vector3 to = target?.Position ?? from;
-            float elapsed = time.Time - start;
-            if (elapsed < _transitionTime)
+            GameTime time = owner.Runtime.Time;
+            if (Stage == 0)
             {
-                float t = Math.Clamp(elapsed / _transitionTime, 0f, 1f);
-                if (_screenTransform != null)
+                owner.LockChain();
+                Stage = 1;
+                _start = time.Time;
+                _from = (Show ? owner._hidepoint : owner._showPoint)?.Position ?? owner._screenTransform?.Position ?? Vector3.Zero;
+            }
+            Transform? target = Show ? owner._showPoint : owner._hidepoint;
+            Vector3 to = target?.Position ?? _from;
+            float elapsed = time.Time - _start;
+            if (elapsed < owner._transitionTime)
+            {
+                float t = Math.Clamp(elapsed / owner._transitionTime, 0f, 1f);
+                if (owner._screenTransform != null)
                 {
-                    _screenTransform.Position = from + (to - from) * t;
+                    owner._screenTransform.Position = _from + (to - _from) * t;
                 }
-                yield return null;
-                continue;
+                return true;
             }
-            if (_screenTransform != null)
+            if (owner._screenTransform != null)
             {
-                _screenTransform.Position = to;
+                owner._screenTransform.Position = to;
             }
-            PassOn(show);
-            yield break;
+            owner.PassOn(Show);
+            return false;
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Troven.Engine.Timing;
 
 namespace UICoreECS;
@@ -22,10 +21,24 @@ public class SleepSwithcer : TimedScreenSwitcher
         set => _unscaledTime = value;
     }
 
-    protected override IEnumerator Run(bool show)
+    protected override SwitchStep CreateStep() => new Sleep(this);
+
+    private sealed class Sleep(SleepSwithcer owner) : SwitchStep
     {
-        LockChain();
-        yield return _unscaledTime ? new WaitRealSeconds(_sleepTime) : new WaitSeconds(_sleepTime);
-        PassOn(show);
+        private readonly WaitSeconds _scaled = new(0f);
+        private readonly WaitRealSeconds _real = new(0f);
+
+        protected override bool Advance()
+        {
+            if (Stage == 0)
+            {
+                owner.LockChain();
+                Stage = 1;
+                Current = owner._unscaledTime ? _real.Restart(owner._sleepTime) : _scaled.Restart(owner._sleepTime);
+                return true;
+            }
+            owner.PassOn(Show);
+            return false;
+        }
     }
 }
