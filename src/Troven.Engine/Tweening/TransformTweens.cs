@@ -37,6 +37,14 @@ public static class TransformTweens
     public static TweenHandle PlayLocalPosition(this Transform transform, Vector3 to, float duration) =>
         new(Manager(transform).StartRecycled(transform, TransformProperty.LocalPosition, to, Quaternion.Identity, duration));
 
+    /// <summary>Moves the world position to <paramref name="to"/> with a pooled tween, allocating nothing once the pool is warm.</summary>
+    public static TweenHandle PlayPosition(this Transform transform, Vector3 to, float duration) =>
+        new(Manager(transform).StartRecycled(transform, TransformProperty.Position, to, Quaternion.Identity, duration));
+
+    /// <summary>Turns the local rotation to Euler angles in degrees, the shortest way, with a pooled tween.</summary>
+    public static TweenHandle PlayLocalRotation(this Transform transform, Vector3 eulerDegrees, float duration) =>
+        new(Manager(transform).StartRecycled(transform, TransformProperty.LocalRotation, Vector3.Zero, MathUtil.FromEulerDegrees(eulerDegrees), duration));
+
     /// <summary>Scales to <paramref name="to"/> with a pooled tween, allocating nothing once the pool is warm.</summary>
     public static TweenHandle PlayLocalScale(this Transform transform, Vector3 to, float duration) =>
         new(Manager(transform).StartRecycled(transform, TransformProperty.LocalScale, to, Quaternion.Identity, duration));

@@ -38,6 +38,40 @@ public class TweenHandleTests
     }
 
     [Theory]
+    [InlineData("position")]
+    [InlineData("local rotation")]
+    public void A_pooled_move_or_turn_follows_a_new_one_frame_for_frame(string what)
+    {
+        var parent = new SceneObject("parent", _rt);
+        parent.Transform.Position = new Vector3(1, 2, 3);
+        parent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0.2f);
+        var built = new SceneObject("built", _rt);
+        var pooled = new SceneObject("pooled", _rt);
+        built.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        pooled.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        // Warm the pool so the pooled tween below is a recycled life.
+        pooled.Transform.PlayLocalScale(Vector3.One, 0.1f);
+        _host.Run(3);
+        Vector3 to = new(4, -1, 7);
+        if (what == "position")
+        {
+            built.Transform.TweenPosition(to, 0.6f).SetEase(Ease.InOutSine);
+            pooled.Transform.PlayPosition(to, 0.6f).SetEase(Ease.InOutSine);
+        }
+        else
+        {
+            built.Transform.TweenLocalRotation(new Vector3(0f, 180f, 0f), 0.6f);
+            pooled.Transform.PlayLocalRotation(new Vector3(0f, 180f, 0f), 0.6f);
+        }
+        for (int frame = 0; frame < 8; frame++)
+        {
+            _host.Step();
+            Assert.Equal(built.Transform.Position, pooled.Transform.Position);
+            Assert.Equal(built.Transform.LocalRotation, pooled.Transform.LocalRotation);
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_stale_handle_never_touches_the_tween_s_next_life(bool killedFirst)

@@ -50,6 +50,8 @@ public sealed class FinishPodiumProcessing : IRunSystem
     private Runtime _runtime = null!;
 
     private readonly Action<int> _onSignShown;
+    private readonly List<PodiumArrival> _arrivals = new();
+    private float _glideEndDelay;
 
     private bool _isPlayerReachedPodiumCenter;
     private float _lastShownSignTime;
@@ -155,11 +157,29 @@ public sealed class FinishPodiumProcessing : IRunSystem
                 }
                 // The runner is a child of the level root, which stands at the origin: its local and world
                 // placements agree, and a world move stays right wherever the level is put.
-                runner.TweenPosition(podium.podiumCenter.Position, _config.playerMoveToCenterDuration)
+                PodiumArrival arrival = FreeArrival();
+                arrival.Podium = podium;
+                arrival.Player = player;
+                arrival.Move = runner.PlayPosition(podium.podiumCenter.Position, _config.playerMoveToCenterDuration)
                     .SetEase(Ease.Linear)
-                    .OnComplete(() => OnReachedPodiumCenter(podium, player));
+                    .OnComplete(static a => ((PodiumArrival)a).Arrive(), arrival);
             }
         }
+    }
+
+    // An arrival is taken again only once its move is over: completed (its handler has run) or killed (it never will).
+    private PodiumArrival FreeArrival()
+    {
+        foreach (PodiumArrival a in _arrivals)
+        {
+            if (!a.Move.IsActive)
+            {
+                return a;
+            }
+        }
+        var arrival = new PodiumArrival(this);
+        _arrivals.Add(arrival);
+        return arrival;
     }
 
     private void OnReachedPodiumCenter(FinishPodium podium, Player player)
@@ -173,7 +193,7 @@ public sealed class FinishPodiumProcessing : IRunSystem
         podium.vfxGO?.SetActive(true);
         GameSounds.Play(_runtime, ARRIVAL_SOUND);
         _isPlayerReachedPodiumCenter = true;
-        podium.podiumTr?.TweenLocalRotation(new Vector3(0f, 180f, 0f), _config.rot180Dur);
+        podium.podiumTr?.PlayLocalRotation(new Vector3(0f, 180f, 0f), _config.rot180Dur);
         _lastShownSignTime = _timeService.Time;
         if (_world.IsAlive)
         {
@@ -229,18 +249,29 @@ public sealed class FinishPodiumProcessing : IRunSystem
         {
             return;
         }
-        World world = _world;
-        float endLevelDelay = _gameConfig.endLevelDelay;
-        _tweens.Sequence()
-            .Append(target.TweenPosition(podium.lastGirlEndPosTr.Position, _config.toLastGirlCameraMoveDur).SetEase(Ease.Linear))
-            .Append(target.TweenPosition(podium.finalCameraPosTr.Position, _config.toPlayerCameraMoveDur).SetEase(Ease.Linear))
-            .OnComplete(() =>
-            {
-                if (world.IsAlive)
-                {
-                    EndLevelSwitcher.SwitchState(world, true, endLevelDelay);
-                }
-            });
+        _glideEndDelay = _gameConfig.endLevelDelay;
+        _tweens.PlaySequence()
+            .AppendPosition(target, podium.lastGirlEndPosTr.Position, _config.toLastGirlCameraMoveDur, Ease.Linear)
+            .AppendPosition(target, podium.finalCameraPosTr.Position, _config.toPlayerCameraMoveDur, Ease.Linear)
+            .OnComplete(static s => ((FinishPodiumProcessing)s).OnGlideDone(), this);
+    }
+
+    private void OnGlideDone()
+    {
+        if (_world.IsAlive)
+        {
+            EndLevelSwitcher.SwitchState(_world, true, _glideEndDelay);
+        }
+    }
+
+    /// <summary>What a runner's move to the podium's centre needs once it is there, kept for the next finish.</summary>
+    private sealed class PodiumArrival(FinishPodiumProcessing system)
+    {
+        public FinishPodium Podium;
+        public Player Player;
+        public TweenHandle Move;
+
+        public void Arrive() => system.OnReachedPodiumCenter(Podium, Player);
     }
 
     private int GetStrAmountForSign(int girlPos)

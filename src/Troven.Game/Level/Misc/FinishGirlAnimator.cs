@@ -39,13 +39,16 @@ public sealed class FinishGirlAnimator : Behaviour, IAnimationEventReceiver
 
     public int StrValue => _strValue;
 
+    // Room for the finish's handler is made with the level, not when the sign goes up.
+    protected override void Awake() => _onSignShownEvent.EnsureCapacity(1);
+
     public void ShowSign(Action<int> onSignShownAction, int strValue)
     {
         _animator?.SetBool(GIRL_SHOW_SIGN_ANIM_PROP, true);
         _strValue = strValue;
         if (_descrTxt != null)
         {
-            _descrTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0}", strValue);
+            _descrTxt.Text = strValue.ToString(CultureInfo.InvariantCulture);
         }
         _onSignShownEvent.Add(onSignShownAction);
     }
