@@ -7,7 +7,8 @@ namespace Troven.Bench.Ecs;
 /// Adding and removing a tag on entities that three filters watch (one includes only the tag, one the tag and
 /// another component, one excludes it), against adding and removing the same ids in a hash set: a yardstick of
 /// the machine's speed in the same run, since the figure that matters is in nanoseconds. The same on entities no
-/// filter watches tells the bookkeeping of the component from the filters' share.
+/// filter watches tells the bookkeeping of the component from the filters' share, and the same while an iteration
+/// over an unrelated filter runs (as in a system's loop) measures the path that asks each filter for its lock.
 /// </summary>
 [MemoryDiagnoser]
 public class EcsComponentChurnBenchmarks
@@ -18,6 +19,7 @@ public class EcsComponentChurnBenchmarks
     private Entity[] _entities = [];
     private Entity[] _unwatched = [];
     private readonly HashSet<int> _set = new();
+    private Filter _unrelated = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -26,6 +28,7 @@ public class EcsComponentChurnBenchmarks
         _world.GetFilter<Filter<BenchTag>>();
         _world.GetFilter<Filter<BenchPosition, BenchTag>>();
         _world.GetFilter<Filter<BenchPosition, BenchVelocity>.Without<BenchTag>>();
+        _unrelated = _world.GetFilter<Filter<BenchVelocity>>();
         _entities = new Entity[COUNT];
         for (int i = 0; i < COUNT; i++)
         {
@@ -74,6 +77,21 @@ public class EcsComponentChurnBenchmarks
         {
             e.Get<BenchTag>();
             e.Del<BenchTag>();
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = COUNT)]
+    public void AddAndRemoveTagDuringIteration()
+    {
+        foreach (int _ in _unrelated)
+        {
+            foreach (Entity e in _entities)
+            {
+                e.Get<BenchTag>();
+                e.Del<BenchTag>();
+            }
+
+            break;
         }
     }
 }

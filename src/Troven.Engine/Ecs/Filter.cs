@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Troven.Engine.Ecs;
 
@@ -25,9 +26,9 @@ public abstract class Filter
     private int[] _pending = new int[16];
     private int _pendingCount;
 
-    // Where each run of consecutive ids ends, as of membership version _runsVersion.
-    private int _membershipVersion;
-    private int _runsVersion = -1;
+    // Where each run of consecutive ids ends; stale once the membership changed since they were found (a plain
+    // store on every change, cheaper than counting versions).
+    private bool _runsStale = true;
     private int[] _runEnds = [];
     private int _runCount;
 
@@ -133,14 +134,15 @@ public abstract class Filter
             pool.AddIncludedBy(this);
         }
 
+        bool spansWords = _maskWords.Length > 1;
         foreach (PoolBase pool in _includes)
         {
-            pool.AddIncludingWatch(WatchOf(pool));
+            pool.AddIncludingWatch(WatchOf(pool), spansWords);
         }
 
         foreach (PoolBase pool in _excludes)
         {
-            pool.AddExcludingWatch(WatchOf(pool));
+            pool.AddExcludingWatch(WatchOf(pool), spansWords);
         }
 
         world.ForEachLiveEntity(this, static (filter, id) =>
@@ -183,7 +185,7 @@ public abstract class Filter
     private FilterWatch WatchOf(PoolBase pool)
     {
         int word = Array.IndexOf(_maskWords, pool.TypeId >> 6);
-        return new FilterWatch(this, _maskIncluded[word], _maskExcluded[word], _maskWords.Length > 1);
+        return new FilterWatch(this, _maskIncluded[word], _maskExcluded[word]);
     }
 
     private static ulong Bits(List<PoolBase> pools, int word)
@@ -231,6 +233,25 @@ public abstract class Filter
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddEntity(int entityId)
     {
+        // Both tables in locals and checked together, so that the common case is two stores without further checks.
+        int count = _count;
+        int[] entities = Entities;
+        int[] indexOf = _indexOf;
+        if ((uint)count < (uint)entities.Length && (uint)entityId < (uint)indexOf.Length)
+        {
+            entities[count] = entityId;
+            indexOf[entityId] = count + 1;
+            _count = count + 1;
+            _runsStale = true;
+            return;
+        }
+
+        AddEntityGrowing(entityId);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AddEntityGrowing(int entityId)
+    {
         if (_count == Entities.Length)
         {
             Array.Resize(ref Entities, Math.Max(64, _count * 2));
@@ -243,23 +264,24 @@ public abstract class Filter
 
         Entities[_count] = entityId;
         _indexOf[entityId] = ++_count;
-        _membershipVersion++;
+        _runsStale = true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void RemoveEntity(int entityId)
     {
-        int index = _indexOf[entityId] - 1;
+        // The last entity takes the leaver's place without a branch: when the leaver is the last, both stores
+        // write what is there, and clearing the leaver's slot comes after.
+        // The entity is in the filter, so its id indexes the position table and the last position the entity table.
+        ref int entities = ref MemoryMarshal.GetArrayDataReference(Entities);
+        ref int indexOf = ref MemoryMarshal.GetArrayDataReference(_indexOf);
+        int index = Unsafe.Add(ref indexOf, entityId) - 1;
         int last = --_count;
-        if (index != last)
-        {
-            int moved = Entities[last];
-            Entities[index] = moved;
-            _indexOf[moved] = index + 1;
-        }
-
-        _indexOf[entityId] = 0;
-        _membershipVersion++;
+        int moved = Unsafe.Add(ref entities, last);
+        Unsafe.Add(ref entities, index) = moved;
+        Unsafe.Add(ref indexOf, moved) = index + 1;
+        Unsafe.Add(ref indexOf, entityId) = 0;
+        _runsStale = true;
     }
 
     /// <summary>Empties the filter when its world is destroyed.</summary>
@@ -272,13 +294,13 @@ public abstract class Filter
 
         _count = 0;
         _pendingCount = 0;
-        _membershipVersion++;
+        _runsStale = true;
     }
 
     /// <summary>The end positions of the runs of consecutive ids, found again only after the membership changed.</summary>
     internal int[] RunEnds(out int runCount)
     {
-        if (_runsVersion != _membershipVersion)
+        if (_runsStale)
         {
             _runCount = 0;
             for (int start = 0; start < _count;)
@@ -293,7 +315,7 @@ public abstract class Filter
                 start = end;
             }
 
-            _runsVersion = _membershipVersion;
+            _runsStale = false;
         }
 
         runCount = _runCount;

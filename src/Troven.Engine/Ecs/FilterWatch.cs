@@ -8,12 +8,11 @@ namespace Troven.Engine.Ecs;
 /// </summary>
 internal readonly struct FilterWatch
 {
-    internal FilterWatch(Filter filter, ulong included, ulong excluded, bool spansWords)
+    internal FilterWatch(Filter filter, ulong included, ulong excluded)
     {
         Filter = filter;
         Included = included;
         Excluded = excluded;
-        SpansWords = spansWords;
     }
 
     internal readonly Filter Filter;
@@ -23,9 +22,6 @@ internal readonly struct FilterWatch
 
     /// <summary>The bits of the word an entity must not have.</summary>
     internal readonly ulong Excluded;
-
-    /// <summary>True when the filter also names types of other mask words, which the word alone cannot judge.</summary>
-    internal readonly bool SpansWords;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool MatchesWord(ulong mask) => (mask & Included) == Included && (mask & Excluded) == 0;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Troven.Engine.Ecs;
@@ -7,6 +8,10 @@ namespace Troven.Engine.Ecs;
 internal sealed class Pool<T> : PoolBase where T : struct
 {
     private static readonly ResetHandler<T>? _reset = AutoResetCache<T>.Handler;
+
+    // A tag (a type without fields) has no state to clear, so its item is left alone unless a reset hook wants it.
+    private static readonly bool _stateless =
+        _reset is null && typeof(T).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length == 0;
 
     internal T[] Items;
 
@@ -29,6 +34,11 @@ internal sealed class Pool<T> : PoolBase where T : struct
         }
 
         AttachOwner(entityId);
+        if (_stateless)
+        {
+            return;
+        }
+
         ref T item = ref Items[entityId];
         item = default;
         _reset?.Invoke(ref item);
@@ -39,6 +49,11 @@ internal sealed class Pool<T> : PoolBase where T : struct
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Reset(int entityId)
     {
+        if (_stateless)
+        {
+            return;
+        }
+
         ref T item = ref Items[entityId];
         _reset?.Invoke(ref item);
 

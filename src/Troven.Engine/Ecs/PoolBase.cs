@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Troven.Engine.Ecs;
 
 /// <summary>
@@ -24,9 +26,14 @@ internal abstract class PoolBase
     internal int IncludedByCount;
 
     // The filters that include the type and those that exclude it, in the order they were created. Filters are
-    // made rarely, so the arrays hold exactly the watches and a change of the type loops over them whole.
+    // made rarely, so the arrays hold exactly the watches and a change of the type loops over them whole. Filters
+    // whose types lie in more than one mask word, which the changed word alone cannot judge, are kept apart, so
+    // that the common loop asks nothing but the word.
     internal FilterWatch[] IncludingWatches = [];
     internal FilterWatch[] ExcludingWatches = [];
+    internal FilterWatch[] IncludingSpanningWatches = [];
+    internal FilterWatch[] ExcludingSpanningWatches = [];
+    internal bool HasSpanningWatches;
 
     protected PoolBase(World world, int typeId, Type componentType, int entityCapacity)
     {
@@ -48,28 +55,40 @@ internal abstract class PoolBase
 
     internal void Detach(int entityId)
     {
-        int index = OwnerIndex[entityId] - 1;
+        int[] owners = Owners;
+        int[] ownerIndex = OwnerIndex;
+        int index = ownerIndex[entityId] - 1;
         int last = --Count;
         if (index != last)
         {
-            int moved = Owners[last];
-            Owners[index] = moved;
-            OwnerIndex[moved] = index + 1;
+            int moved = owners[last];
+            owners[index] = moved;
+            ownerIndex[moved] = index + 1;
         }
 
-        OwnerIndex[entityId] = 0;
+        ownerIndex[entityId] = 0;
     }
 
     /// <summary>Books an owner; the caller has made room for its id in <see cref="OwnerIndex"/>.</summary>
     protected void AttachOwner(int entityId)
     {
-        if (Count == Owners.Length)
+        int count = Count;
+        int[] owners = Owners;
+        if ((uint)count >= (uint)owners.Length)
         {
-            Array.Resize(ref Owners, Count * 2);
+            owners = GrowOwners();
         }
 
-        Owners[Count] = entityId;
-        OwnerIndex[entityId] = ++Count;
+        owners[count] = entityId;
+        OwnerIndex[entityId] = count + 1;
+        Count = count + 1;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int[] GrowOwners()
+    {
+        Array.Resize(ref Owners, Owners.Length * 2);
+        return Owners;
     }
 
     protected void GrowOwnerIndex(int length) => Array.Resize(ref OwnerIndex, length);
@@ -84,9 +103,31 @@ internal abstract class PoolBase
 
     internal void AddIncludedBy(Filter filter) => Append(ref IncludedBy, ref IncludedByCount, filter);
 
-    internal void AddIncludingWatch(FilterWatch watch) => IncludingWatches = [.. IncludingWatches, watch];
+    internal void AddIncludingWatch(FilterWatch watch, bool spansWords)
+    {
+        HasSpanningWatches |= spansWords;
+        if (spansWords)
+        {
+            IncludingSpanningWatches = [.. IncludingSpanningWatches, watch];
+        }
+        else
+        {
+            IncludingWatches = [.. IncludingWatches, watch];
+        }
+    }
 
-    internal void AddExcludingWatch(FilterWatch watch) => ExcludingWatches = [.. ExcludingWatches, watch];
+    internal void AddExcludingWatch(FilterWatch watch, bool spansWords)
+    {
+        HasSpanningWatches |= spansWords;
+        if (spansWords)
+        {
+            ExcludingSpanningWatches = [.. ExcludingSpanningWatches, watch];
+        }
+        else
+        {
+            ExcludingWatches = [.. ExcludingWatches, watch];
+        }
+    }
 
     private static void Append(ref Filter[] list, ref int count, Filter item)
     {

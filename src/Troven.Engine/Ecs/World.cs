@@ -300,8 +300,20 @@ public sealed class World
         ulong before = word;
         ulong after = before | (1UL << typeId);
         word = after;
-        Join(pool.IncludingWatches, id, after);
-        Leave(pool.ExcludingWatches, id, before);
+        if (pool.HasSpanningWatches)
+        {
+            Refilter(pool, id, after, before, adding: true);
+        }
+        else if (_iterationDepth == 0)
+        {
+            Join(pool.IncludingWatches, id, after);
+            Leave(pool.ExcludingWatches, id, before);
+        }
+        else
+        {
+            JoinWhereUnlocked(pool.IncludingWatches, id, after);
+            LeaveWhereUnlocked(pool.ExcludingWatches, id, before);
+        }
     }
 
     // Takes a component out of its pool and its entity's books, then out of the filters; its item is reset by the caller.
@@ -315,14 +327,28 @@ public sealed class World
         ulong before = word;
         ulong after = before & ~(1UL << typeId);
         word = after;
-        Leave(pool.IncludingWatches, id, before);
-        Join(pool.ExcludingWatches, id, after);
+        if (pool.HasSpanningWatches)
+        {
+            Refilter(pool, id, before, after, adding: false);
+        }
+        else if (_iterationDepth == 0)
+        {
+            Leave(pool.IncludingWatches, id, before);
+            Join(pool.ExcludingWatches, id, after);
+        }
+        else
+        {
+            LeaveWhereUnlocked(pool.IncludingWatches, id, before);
+            JoinWhereUnlocked(pool.ExcludingWatches, id, after);
+        }
+
         return after == 0 && IsEmpty(id);
     }
 
     // A filter's membership follows its match of the entity's mask. The change of one bit can only let an entity
-    // in where the filter matches the word after it, and only take it out where it matched before; a locked
-    // filter re-checks the entity when its iteration ends.
+    // in where the filter matches the word after it, and only take it out where it matched before. Every lock of a
+    // filter is also an iteration of the world, so while the world runs none, and every watching filter judges
+    // the entity by this one word, the change goes straight into the filters' tables.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Join(FilterWatch[] watches, int id, ulong after)
     {
@@ -331,19 +357,7 @@ public sealed class World
             ref readonly FilterWatch watch = ref watches[i];
             if (watch.MatchesWord(after))
             {
-                Filter filter = watch.Filter;
-                if (filter.IsLocked)
-                {
-                    filter.Defer(id);
-                }
-                else if (!watch.SpansWords)
-                {
-                    filter.AddEntity(id);
-                }
-                else
-                {
-                    filter.Resync(id);
-                }
+                watch.Filter.AddEntity(id);
             }
         }
     }
@@ -356,19 +370,93 @@ public sealed class World
             ref readonly FilterWatch watch = ref watches[i];
             if (watch.MatchesWord(before))
             {
+                watch.Filter.RemoveEntity(id);
+            }
+        }
+    }
+
+    // While some iteration runs, a locked filter re-checks the entity when its iteration ends.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void JoinWhereUnlocked(FilterWatch[] watches, int id, ulong after)
+    {
+        for (int i = 0; i < watches.Length; i++)
+        {
+            ref readonly FilterWatch watch = ref watches[i];
+            if (watch.MatchesWord(after))
+            {
                 Filter filter = watch.Filter;
                 if (filter.IsLocked)
                 {
                     filter.Defer(id);
                 }
-                else if (!watch.SpansWords)
+                else
                 {
-                    filter.RemoveEntity(id);
+                    filter.AddEntity(id);
+                }
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void LeaveWhereUnlocked(FilterWatch[] watches, int id, ulong before)
+    {
+        for (int i = 0; i < watches.Length; i++)
+        {
+            ref readonly FilterWatch watch = ref watches[i];
+            if (watch.MatchesWord(before))
+            {
+                Filter filter = watch.Filter;
+                if (filter.IsLocked)
+                {
+                    filter.Defer(id);
                 }
                 else
                 {
-                    filter.Resync(id);
+                    filter.RemoveEntity(id);
                 }
+            }
+        }
+    }
+
+    // A type watched by a filter whose types span several mask words, where the changed word only says the match may
+    // flip: such a filter re-checks the entity against its whole mask (or when its iteration ends, if locked). withBit
+    // and withoutBit are the changed word with and without the type's bit.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Refilter(PoolBase pool, int id, ulong withBit, ulong withoutBit, bool adding)
+    {
+        Refilter(pool.IncludingWatches, id, withBit, adding);
+        Refilter(pool.ExcludingWatches, id, withoutBit, !adding);
+        Refilter(pool.IncludingSpanningWatches, id, withBit, join: null);
+        Refilter(pool.ExcludingSpanningWatches, id, withoutBit, join: null);
+    }
+
+    // join: true lets a matching entity in, false takes it out, null re-checks it against the whole mask.
+    private static void Refilter(FilterWatch[] watches, int id, ulong word, bool? join)
+    {
+        for (int i = 0; i < watches.Length; i++)
+        {
+            ref readonly FilterWatch watch = ref watches[i];
+            if (!watch.MatchesWord(word))
+            {
+                continue;
+            }
+
+            Filter filter = watch.Filter;
+            if (filter.IsLocked)
+            {
+                filter.Defer(id);
+            }
+            else if (join is null)
+            {
+                filter.Resync(id);
+            }
+            else if (join.Value)
+            {
+                filter.AddEntity(id);
+            }
+            else
+            {
+                filter.RemoveEntity(id);
             }
         }
     }
