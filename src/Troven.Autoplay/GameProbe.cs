@@ -1,5 +1,8 @@
+using Modules.App;
 using Modules.EventGroup;
+using Modules.LevelSpawner;
 using Modules.Root.ECS;
+using Modules.ViewHub;
 using Modules.Zorvek;
 using Modules.Zorvek.Components;
 using Modules.Zorvek.Data;
@@ -25,6 +28,25 @@ internal static class GameProbe
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Makes every filter the bot and the reporter look through. A filter is made and filled the first time it is
+    /// asked for; asked for here, when the world is first seen at start-up, none is made on a frame of play.
+    /// </summary>
+    public static void PrepareFilters(World world)
+    {
+        world.GetFilter<Filter<GameState, GamePlayState>>();
+        world.GetFilter<Filter<GameState, RoundCompletedState>>();
+        world.GetFilter<Filter<GameState, RoundFailedState>>();
+        world.GetFilter<Filter<LevelLoadFailure>>();
+        world.GetFilter<Filter<FinishPodium>>();
+        world.GetFilter<Filter<Player>>();
+        world.GetFilter<Filter<RoadSegment, ObjectView>>();
+        world.GetFilter<Filter<StrCollectable, ObjectView>.Without<CollectedTag>>();
+        world.GetFilter<Filter<GoldCollectable, ObjectView>.Without<CollectedTag>>();
+        world.GetFilter<Filter<Wall, ObjectView>.Without<CollectedTag>>();
+        world.GetFilter<Filter<Enemy, ObjectView>.Without<CollectedTag>>();
     }
 
     public static LevelDataHolder? LevelDataOf(EcsStartup ecs)

@@ -31,6 +31,7 @@ public sealed class RunReporter
     private int _playLevel;
     private int _levelStartFrame = -1;
     private bool _failureSeen;
+    private World? _prepared;
 
     /// <summary>Reports to <paramref name="output"/>; quits the runtime after <paramref name="maxLevels"/> results when given.</summary>
     public RunReporter(Runtime runtime, int? maxLevels, Action<string> output)
@@ -74,6 +75,11 @@ public sealed class RunReporter
         if (world == null || !world.IsAlive)
         {
             return;
+        }
+        if (!ReferenceEquals(world, _prepared))
+        {
+            _prepared = world;
+            GameProbe.PrepareFilters(world);
         }
         if (_levelStartFrame < 0)
         {
