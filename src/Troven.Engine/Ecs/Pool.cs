@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Troven.Engine.Ecs;
@@ -8,10 +7,6 @@ namespace Troven.Engine.Ecs;
 internal sealed class Pool<T> : PoolBase where T : struct
 {
     private static readonly ResetHandler<T>? _reset = AutoResetCache<T>.Handler;
-
-    // A tag (a type without fields) has no state to clear, so its item is left alone unless a reset hook wants it.
-    private static readonly bool _stateless =
-        _reset is null && typeof(T).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length == 0;
 
     internal T[] Items;
 
@@ -34,11 +29,6 @@ internal sealed class Pool<T> : PoolBase where T : struct
         }
 
         AttachOwner(entityId);
-        if (_stateless)
-        {
-            return;
-        }
-
         ref T item = ref Items[entityId];
         item = default;
         _reset?.Invoke(ref item);
@@ -49,11 +39,6 @@ internal sealed class Pool<T> : PoolBase where T : struct
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Reset(int entityId)
     {
-        if (_stateless)
-        {
-            return;
-        }
-
         ref T item = ref Items[entityId];
         _reset?.Invoke(ref item);
 
