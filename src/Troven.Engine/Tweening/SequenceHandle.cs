@@ -19,10 +19,12 @@ public readonly struct SequenceHandle
     }
 
     /// <summary>True while the sequence this handle was given for runs.</summary>
-    public bool IsActive => _sequence != null && _sequence.Generation == _generation && _sequence.IsActive;
+    public bool IsActive => Live && _sequence!.IsActive;
 
     /// <summary>The sequence as a tween handle, to keep for killing it later.</summary>
-    public TweenHandle Tween => _sequence != null && _sequence.Generation == _generation ? new TweenHandle(_sequence) : default;
+    public TweenHandle Tween => Live ? new TweenHandle(_sequence!) : default;
+
+    private bool Live => _sequence != null && _sequence.Generation == _generation;
 
     /// <summary>Moves <paramref name="transform"/>'s world position to <paramref name="to"/> after everything placed so far.</summary>
     public SequenceHandle AppendPosition(Transform transform, Vector3 to, float duration, Ease ease = Ease.OutQuad) =>
