@@ -1,3 +1,4 @@
+using Troven.Engine;
 using Troven.Engine.Diagnostics;
 using UICoreECS;
 
@@ -36,6 +37,41 @@ public class ScreenRequestTests
         Assert.Equal(["show Overlay", "show TTS", "hide TTS", "show GamePlay"], f.Events);
         Assert.Equal(0, f.World.CountOf<ShowScreenTag>());
         Assert.Equal([0, 2, 1], f.UiUpdatesPerFrame);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CopiesMadeAtTheStartStaySwitchedOffUntilAskedForThenStackInTheOrderAskedFor(bool destroyOneFirst)
+    {
+        var f = new ScreenFixture();
+        ECSUIScreen tts = f.Template("TTS");
+        tts.SceneObject.AddBehaviour<WakeLog>();
+        f.AddLayer(0, (0, tts), (1, f.Template("GamePlay")));
+        f.AddLayer(1, (0, f.Template("Overlay")));
+        f.Start();
+        f.Host.Step();
+        Transform root = f.UiRoot.Transform;
+        Assert.Equal(["TTS", "GamePlay", "Overlay"], root.Children.Select(c => c.SceneObject.Name));
+        Assert.All(root.Children, c => Assert.False(c.SceneObject.ActiveSelf));
+        Assert.False(root.Children[0].SceneObject.GetBehaviour<WakeLog>()!.Woke);
+        Assert.Empty(f.Screens());
+        SceneObject madeAtStart = root.Children[0].SceneObject;
+        if (destroyOneFirst)
+        {
+            madeAtStart.Destroy();
+            f.Host.Step();
+        }
+
+        f.Request(1, 0);
+        f.Request(0, 0);
+        f.Host.Step();
+
+        Assert.Equal([(0, 0, true, true), (1, 0, true, true)], f.Screens());
+        Assert.Equal(["GamePlay", "Overlay", "TTS"], root.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal(!destroyOneFirst, ReferenceEquals(madeAtStart, f.Screen(0, 0).SceneObject));
+        Assert.True(f.Screen(0, 0).SceneObject.GetBehaviour<WakeLog>()!.Woke);
+        Assert.Equal(["show Overlay", "show TTS"], f.Events);
     }
 
     [Fact]
@@ -151,5 +187,12 @@ public class ScreenRequestTests
         f.Host.Step();
 
         Assert.Equal([(0, 0, true, true), (0, 1, false, false)], f.Screens());
+    }
+
+    private sealed class WakeLog : Behaviour
+    {
+        public bool Woke { get; private set; }
+
+        protected override void Awake() => Woke = true;
     }
 }
