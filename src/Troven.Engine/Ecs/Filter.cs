@@ -104,7 +104,11 @@ public abstract class Filter
     {
     }
 
-    internal void Attach(World world)
+    /// <summary>
+    /// Binds the filter to the world and fills it; gives back the filter to keep, which is the pool's own owner list
+    /// when this one asks for nothing else.
+    /// </summary>
+    internal Filter Attach(World world)
     {
         var includes = new List<PoolBase>();
         var excludes = new List<PoolBase>();
@@ -122,18 +126,12 @@ public abstract class Filter
             }
         }
 
-        _world = world;
-        _includes = [.. includes];
-        _excludes = [.. excludes];
-        int[] words = [.. includes.Concat(excludes).Select(p => p.TypeId >> 6).Distinct().Order()];
-        _maskWords = words;
-        _maskIncluded = [.. words.Select(w => Bits(includes, w))];
-        _maskExcluded = [.. words.Select(w => Bits(excludes, w))];
-        foreach (PoolBase pool in _includes)
+        if (includes.Count == 1 && excludes.Count == 0 && includes[0].Owners.GetType() == GetType())
         {
-            pool.AddIncludedBy(this);
+            return includes[0].Owners;
         }
 
+        SetTypes(world, includes, excludes);
         bool spansWords = _maskWords.Length > 1;
         foreach (PoolBase pool in _includes)
         {
@@ -152,6 +150,26 @@ public abstract class Filter
                 filter.AddEntity(id);
             }
         });
+
+        return this;
+    }
+
+    /// <summary>Makes the filter the owner list of a pool just made: the world books its changes directly, without a watch.</summary>
+    private protected void AttachAsOwners(PoolBase pool) => SetTypes(pool.World, [pool], []);
+
+    private void SetTypes(World world, List<PoolBase> includes, List<PoolBase> excludes)
+    {
+        _world = world;
+        _includes = [.. includes];
+        _excludes = [.. excludes];
+        int[] words = [.. includes.Concat(excludes).Select(p => p.TypeId >> 6).Distinct().Order()];
+        _maskWords = words;
+        _maskIncluded = [.. words.Select(w => Bits(includes, w))];
+        _maskExcluded = [.. words.Select(w => Bits(excludes, w))];
+        foreach (PoolBase pool in _includes)
+        {
+            pool.AddIncludedBy(this);
+        }
     }
 
     internal bool IsLocked => _lockCount > 0;
@@ -233,6 +251,16 @@ public abstract class Filter
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddEntity(int entityId)
     {
+        if (!TryAddEntity(entityId))
+        {
+            AddEntityGrowing(entityId);
+        }
+    }
+
+    /// <summary>Adds an entity that is not in the filter if both tables have room for it; false leaves the filter as it was.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool TryAddEntity(int entityId)
+    {
         // Both tables in locals and checked together, so that the common case is two stores without further checks.
         int count = _count;
         int[] entities = Entities;
@@ -243,10 +271,10 @@ public abstract class Filter
             indexOf[entityId] = count + 1;
             _count = count + 1;
             _runsStale = true;
-            return;
+            return true;
         }
 
-        AddEntityGrowing(entityId);
+        return false;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -270,17 +298,21 @@ public abstract class Filter
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void RemoveEntity(int entityId)
     {
-        // The last entity takes the leaver's place without a branch: when the leaver is the last, both stores
-        // write what is there, and clearing the leaver's slot comes after.
+        // The last entity takes the leaver's place. A tag taken off soon after it was put on finds its entity still
+        // last, so nothing moves.
         // The entity is in the filter, so its id indexes the position table and the last position the entity table.
         ref int entities = ref MemoryMarshal.GetArrayDataReference(Entities);
         ref int indexOf = ref MemoryMarshal.GetArrayDataReference(_indexOf);
         int index = Unsafe.Add(ref indexOf, entityId) - 1;
         int last = --_count;
-        int moved = Unsafe.Add(ref entities, last);
-        Unsafe.Add(ref entities, index) = moved;
-        Unsafe.Add(ref indexOf, moved) = index + 1;
         Unsafe.Add(ref indexOf, entityId) = 0;
+        if (index != last)
+        {
+            int moved = Unsafe.Add(ref entities, last);
+            Unsafe.Add(ref entities, index) = moved;
+            Unsafe.Add(ref indexOf, moved) = index + 1;
+        }
+
         _runsStale = true;
     }
 

@@ -36,6 +36,14 @@ public class Filter<T1> : Filter
     /// </remarks>
     public Span<T1> Items1 => _items1;
 
+    /// <summary>The owner list of a new pool, which is also the world's filter of this exact type.</summary>
+    internal static Filter<T1> ListOf(Pool<T1> pool)
+    {
+        var filter = new Filter<T1> { _pool1 = pool, _items1 = pool.Items };
+        filter.AttachAsOwners(pool);
+        return filter;
+    }
+
     internal override void Bind(World world, List<PoolBase> includes, List<PoolBase> excludes)
     {
         _pool1 = world.GetPool<T1>();

@@ -11,27 +11,34 @@ internal sealed class Pool<T> : PoolBase where T : struct
     internal T[] Items;
 
     internal Pool(World world, int entityCapacity)
-        : base(world, ComponentTypeId<T>.Value, typeof(T), entityCapacity)
+        : base(world, ComponentTypeId<T>.Value, typeof(T))
     {
         Items = new T[entityCapacity];
+        Owners = Filter<T>.ListOf(this);
     }
 
-    /// <summary>Gives the entity the component in its fresh state.</summary>
-    internal void Create(int entityId)
+    /// <summary>Gives the entity the component in its fresh state; the world books it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref T Create(int entityId)
     {
-        // Items and the owner index grow together, so one check makes room in both.
-        if (entityId >= Items.Length)
+        T[] items = Items;
+        if ((uint)entityId >= (uint)items.Length)
         {
-            int length = Math.Max(entityId + 1, Items.Length * 2);
-            Array.Resize(ref Items, length);
-            GrowOwnerIndex(length);
-            NotifyItemsGrown();
+            items = Grow(entityId);
         }
 
-        AttachOwner(entityId);
-        ref T item = ref Items[entityId];
+        ref T item = ref items[entityId];
         item = default;
         _reset?.Invoke(ref item);
+        return ref item;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T[] Grow(int entityId)
+    {
+        Array.Resize(ref Items, Math.Max(entityId + 1, Items.Length * 2));
+        NotifyItemsGrown();
+        return Items;
     }
 
     internal override void ResetItem(int entityId) => Reset(entityId);

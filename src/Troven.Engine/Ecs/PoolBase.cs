@@ -4,8 +4,9 @@ namespace Troven.Engine.Ecs;
 
 /// <summary>
 /// Storage of one component type in one world. Items are indexed by entity id, so that filters reach every
-/// component of an entity through the one id they store; a dense owner list serves has-checks and
-/// removal from all owners.
+/// component of an entity through the one id they store. The entities that have the component are listed by the
+/// filter of that type alone, which the pool keeps itself: a filter that includes the one type and excludes none
+/// is that list, so a change of the type books it once for both.
 /// </summary>
 internal abstract class PoolBase
 {
@@ -13,14 +14,8 @@ internal abstract class PoolBase
     internal readonly int TypeId;
     internal readonly Type ComponentType;
 
-    /// <summary>Position + 1 in <see cref="Owners"/> per entity id; 0 means the entity has no such component.</summary>
-    internal int[] OwnerIndex;
-
-    /// <summary>Ids of the entities that have the component, unordered.</summary>
-    internal int[] Owners = new int[16];
-
-    /// <summary>Number of live components.</summary>
-    internal int Count;
+    /// <summary>The entities that have the component, in the order of a filter (changes held back while it is iterated).</summary>
+    internal Filter Owners = null!;
 
     internal Filter[] IncludedBy = [];
     internal int IncludedByCount;
@@ -35,63 +30,15 @@ internal abstract class PoolBase
     internal FilterWatch[] ExcludingSpanningWatches = [];
     internal bool HasSpanningWatches;
 
-    protected PoolBase(World world, int typeId, Type componentType, int entityCapacity)
+    protected PoolBase(World world, int typeId, Type componentType)
     {
         World = world;
         TypeId = typeId;
         ComponentType = componentType;
-        OwnerIndex = new int[entityCapacity];
     }
 
-    internal bool Has(int entityId)
-    {
-        // Read once, so that the range check is also the array's.
-        int[] ownerIndex = OwnerIndex;
-        return (uint)entityId < (uint)ownerIndex.Length && ownerIndex[entityId] != 0;
-    }
-
-    /// <summary>Clears the entity's component (running its reset hook) after it was detached.</summary>
+    /// <summary>Clears the entity's component (running its reset hook) after it was taken out of the books.</summary>
     internal abstract void ResetItem(int entityId);
-
-    internal void Detach(int entityId)
-    {
-        int[] owners = Owners;
-        int[] ownerIndex = OwnerIndex;
-        int index = ownerIndex[entityId] - 1;
-        int last = --Count;
-        if (index != last)
-        {
-            int moved = owners[last];
-            owners[index] = moved;
-            ownerIndex[moved] = index + 1;
-        }
-
-        ownerIndex[entityId] = 0;
-    }
-
-    /// <summary>Books an owner; the caller has made room for its id in <see cref="OwnerIndex"/>.</summary>
-    protected void AttachOwner(int entityId)
-    {
-        int count = Count;
-        int[] owners = Owners;
-        if ((uint)count >= (uint)owners.Length)
-        {
-            owners = GrowOwners();
-        }
-
-        owners[count] = entityId;
-        OwnerIndex[entityId] = count + 1;
-        Count = count + 1;
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private int[] GrowOwners()
-    {
-        Array.Resize(ref Owners, Owners.Length * 2);
-        return Owners;
-    }
-
-    protected void GrowOwnerIndex(int length) => Array.Resize(ref OwnerIndex, length);
 
     protected void NotifyItemsGrown()
     {
@@ -100,7 +47,6 @@ internal abstract class PoolBase
             IncludedBy[i].RefreshItems();
         }
     }
-
     internal void AddIncludedBy(Filter filter) => Append(ref IncludedBy, ref IncludedByCount, filter);
 
     internal void AddIncludingWatch(FilterWatch watch, bool spansWords)

@@ -95,6 +95,11 @@ public sealed class World
             filter.Clear();
         }
 
+        foreach (PoolBase? pool in _pools)
+        {
+            pool?.Owners.Clear();
+        }
+
         _filters.Clear();
         _filtersByType.Clear();
     }
@@ -114,8 +119,7 @@ public sealed class World
             throw new ArgumentException($"{filterType} is not a concrete filter type.", nameof(filterType));
         }
 
-        filter = (Filter)Activator.CreateInstance(filterType, nonPublic: true)!;
-        filter.Attach(this);
+        filter = ((Filter)Activator.CreateInstance(filterType, nonPublic: true)!).Attach(this);
         _filtersByType.Add(filterType, filter);
         _filters.Add(filter);
         return filter;
@@ -128,20 +132,51 @@ public sealed class World
     public void RemoveAll<T>() where T : struct
     {
         Pool<T> pool = GetPool<T>();
-        if (pool.Count == 0)
+
+        // Owners are swap-removed, so taking the last one each time keeps the walk trivial.
+        Filter owners = pool.Owners;
+        if (!owners.IsLocked)
         {
+            for (int budget = owners.Count; budget > 0 && owners.Count > 0; budget--)
+            {
+                RemoveComponent(pool, owners.Entities[owners.Count - 1]);
+            }
+
             return;
         }
 
-        // Owners are swap-removed, so taking the last one each time keeps the walk trivial.
-        for (int budget = pool.Count; budget > 0 && pool.Count > 0; budget--)
+        // The owner list holds its changes back while it is iterated, so the entities are found by their masks.
+        for (int id = 0; id < _highId; id++)
         {
-            RemoveComponent(pool, pool.Owners[pool.Count - 1]);
+            if (HasType(id, pool.TypeId))
+            {
+                RemoveComponent(pool, id);
+            }
         }
     }
 
     /// <summary>Number of entities that have <typeparamref name="T"/>.</summary>
-    public int CountOf<T>() where T : struct => GetPool<T>().Count;
+    public int CountOf<T>() where T : struct
+    {
+        Pool<T> pool = GetPool<T>();
+        Filter owners = pool.Owners;
+        if (!owners.IsLocked)
+        {
+            return owners.Count;
+        }
+
+        // The owner list lags while it is iterated; the masks do not.
+        int count = 0;
+        for (int id = 0; id < _highId; id++)
+        {
+            if (HasType(id, pool.TypeId))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool IsEntityAlive(int id, int generation)
@@ -157,6 +192,15 @@ public sealed class World
     /// <summary>The mask word <paramref name="word"/> of entity <paramref name="id"/>: bit t set when it has the component of type id 64 * word + t.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ulong MaskWord(int id, int word) => _masks[id * _maskWords + word];
+
+    // Whether the entity has the component is its mask's bit, which the owner list cannot tell while it holds changes back.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool HasType(int id, int typeId)
+    {
+        ulong[] masks = _masks;
+        int index = id * _maskWords + (typeId >> 6);
+        return (uint)index < (uint)masks.Length && (masks[index] & (1UL << typeId)) != 0;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Pool<T> GetPool<T>() where T : struct
@@ -174,23 +218,36 @@ public sealed class World
     internal ref T Get<T>(int id) where T : struct
     {
         Pool<T> pool = GetPool<T>();
-        if (!pool.Has(id))
+        int typeId = ComponentTypeId<T>.Value;
+        ref ulong word = ref _masks[id * _maskWords + (typeId >> 6)];
+        ulong before = word;
+        ulong bit = 1UL << typeId;
+        if ((before & bit) != 0)
         {
-            pool.Create(id);
-            Added(pool, id);
+            return ref pool.Items[id];
         }
 
-        return ref pool.Items[id];
+        // The bit first: the item's reset hook runs with the component already the entity's.
+        word = before | bit;
+        ref T item = ref pool.Create(id);
+        Added(pool, id, before | bit, before);
+        return ref item;
     }
 
-    internal bool Has<T>(int id) where T : struct => GetPool<T>().Has(id);
+    // The pool is asked for first, since making it may widen the masks.
+    internal bool Has<T>(int id) where T : struct => HasType(id, GetPool<T>().TypeId);
 
     internal void Del<T>(int id) where T : struct
     {
         Pool<T> pool = GetPool<T>();
-        if (pool.Has(id))
+        int typeId = ComponentTypeId<T>.Value;
+        ref ulong word = ref _masks[id * _maskWords + (typeId >> 6)];
+        ulong before = word;
+        ulong bit = 1UL << typeId;
+        if ((before & bit) != 0)
         {
-            bool empty = Removed(pool, id);
+            word = before & ~bit;
+            bool empty = Removed(pool, id, before, before & ~bit);
             pool.Reset(id);
 
             // The reset hook may have given the entity a component again.
@@ -291,55 +348,86 @@ public sealed class World
         throw new InvalidOperationException($"Entity {id} counts components but has none.");
     }
 
-    // Books a component just created in its pool on its entity, then in the filters that watch the type.
+    // Books a component just created in its pool on its entity, then in its owner list and the filters that watch
+    // the type. The common case (no iteration running, every filter judged by the one word, room in every table)
+    // makes no call but the one that hands everything else to the careful path, so its loops keep their state in
+    // registers; the careful path may start over, since it skips what is already done.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Added(PoolBase pool, int id)
+    private void Added(PoolBase pool, int id, ulong after, ulong before)
     {
-        int typeId = pool.TypeId;
-        ref ulong word = ref _masks[id * _maskWords + (typeId >> 6)];
-        ulong before = word;
-        ulong after = before | (1UL << typeId);
-        word = after;
-        if (pool.HasSpanningWatches)
+        if (_iterationDepth != 0 || pool.HasSpanningWatches)
         {
-            Refilter(pool, id, after, before, adding: true);
+            AddedCarefully(pool, id, after, before, fresh: true);
+            return;
         }
-        else if (_iterationDepth == 0)
+
+        if (!pool.Owners.TryAddEntity(id) || !TryJoin(pool.IncludingWatches, id, after))
         {
-            Join(pool.IncludingWatches, id, after);
-            Leave(pool.ExcludingWatches, id, before);
+            AddedCarefully(pool, id, after, before, fresh: false);
+            return;
         }
-        else
-        {
-            JoinWhereUnlocked(pool.IncludingWatches, id, after);
-            LeaveWhereUnlocked(pool.ExcludingWatches, id, before);
-        }
+
+        Leave(pool.ExcludingWatches, id, before);
     }
 
-    // Takes a component out of its pool and its entity's books, then out of the filters; its item is reset by the caller.
+    // Takes a component out of its entity's books, its owner list and the filters; its item is reset by the caller.
     // Tells whether the entity is left without components.
-    [MethodImpl(MethodImplOptions.NoInlining)]
     private bool Removed(PoolBase pool, int id)
     {
-        pool.Detach(id);
         int typeId = pool.TypeId;
         ref ulong word = ref _masks[id * _maskWords + (typeId >> 6)];
         ulong before = word;
         ulong after = before & ~(1UL << typeId);
         word = after;
+        return Removed(pool, id, before, after);
+    }
+
+    // The entity's mask word already says the component is gone; before and after are that word with and without it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool Removed(PoolBase pool, int id, ulong before, ulong after)
+    {
+        if (_iterationDepth != 0 || pool.HasSpanningWatches)
+        {
+            return RemovedCarefully(pool, id, before, after, fresh: true);
+        }
+
+        pool.Owners.RemoveEntity(id);
+        Leave(pool.IncludingWatches, id, before);
+        if (!TryJoin(pool.ExcludingWatches, id, after))
+        {
+            return RemovedCarefully(pool, id, before, after, fresh: false);
+        }
+
+        return after == 0 && IsEmpty(id);
+    }
+
+    // fresh: nothing of the change is booked yet, so no filter needs asking whether it already took it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AddedCarefully(PoolBase pool, int id, ulong after, ulong before, bool fresh)
+    {
+        Rejoin(pool.Owners, id, fresh);
+        if (pool.HasSpanningWatches)
+        {
+            Refilter(pool, id, after, before, adding: true);
+            return;
+        }
+
+        Rejoin(pool.IncludingWatches, id, after, fresh);
+        Releave(pool.ExcludingWatches, id, before, fresh);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool RemovedCarefully(PoolBase pool, int id, ulong before, ulong after, bool fresh)
+    {
+        Releave(pool.Owners, id, fresh);
         if (pool.HasSpanningWatches)
         {
             Refilter(pool, id, before, after, adding: false);
         }
-        else if (_iterationDepth == 0)
-        {
-            Leave(pool.IncludingWatches, id, before);
-            Join(pool.ExcludingWatches, id, after);
-        }
         else
         {
-            LeaveWhereUnlocked(pool.IncludingWatches, id, before);
-            JoinWhereUnlocked(pool.ExcludingWatches, id, after);
+            Releave(pool.IncludingWatches, id, before, fresh);
+            Rejoin(pool.ExcludingWatches, id, after, fresh);
         }
 
         return after == 0 && IsEmpty(id);
@@ -348,18 +436,21 @@ public sealed class World
     // A filter's membership follows its match of the entity's mask. The change of one bit can only let an entity
     // in where the filter matches the word after it, and only take it out where it matched before. Every lock of a
     // filter is also an iteration of the world, so while the world runs none, and every watching filter judges
-    // the entity by this one word, the change goes straight into the filters' tables.
+    // the entity by this one word, the change goes straight into the filters' tables. TryJoin stops at the first
+    // filter whose tables are full.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Join(FilterWatch[] watches, int id, ulong after)
+    private static bool TryJoin(FilterWatch[] watches, int id, ulong after)
     {
         for (int i = 0; i < watches.Length; i++)
         {
             ref readonly FilterWatch watch = ref watches[i];
-            if (watch.MatchesWord(after))
+            if (watch.MatchesWord(after) && !watch.Filter.TryAddEntity(id))
             {
-                watch.Filter.AddEntity(id);
+                return false;
             }
         }
+
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -375,45 +466,56 @@ public sealed class World
         }
     }
 
-    // While some iteration runs, a locked filter re-checks the entity when its iteration ends.
+    // The careful path: a locked filter re-checks the entity when its iteration ends; an unlocked one takes the
+    // change unless it already has (the quick path may have booked it before it stopped), growing its tables.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void JoinWhereUnlocked(FilterWatch[] watches, int id, ulong after)
+    private static void Rejoin(Filter filter, int id, bool fresh)
+    {
+        if (filter.IsLocked)
+        {
+            filter.Defer(id);
+        }
+        else if (fresh || !filter.Contains(id))
+        {
+            filter.AddEntity(id);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Releave(Filter filter, int id, bool fresh)
+    {
+        if (filter.IsLocked)
+        {
+            filter.Defer(id);
+        }
+        else if (fresh || filter.Contains(id))
+        {
+            filter.RemoveEntity(id);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Rejoin(FilterWatch[] watches, int id, ulong after, bool fresh)
     {
         for (int i = 0; i < watches.Length; i++)
         {
             ref readonly FilterWatch watch = ref watches[i];
             if (watch.MatchesWord(after))
             {
-                Filter filter = watch.Filter;
-                if (filter.IsLocked)
-                {
-                    filter.Defer(id);
-                }
-                else
-                {
-                    filter.AddEntity(id);
-                }
+                Rejoin(watch.Filter, id, fresh);
             }
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void LeaveWhereUnlocked(FilterWatch[] watches, int id, ulong before)
+    private static void Releave(FilterWatch[] watches, int id, ulong before, bool fresh)
     {
         for (int i = 0; i < watches.Length; i++)
         {
             ref readonly FilterWatch watch = ref watches[i];
             if (watch.MatchesWord(before))
             {
-                Filter filter = watch.Filter;
-                if (filter.IsLocked)
-                {
-                    filter.Defer(id);
-                }
-                else
-                {
-                    filter.RemoveEntity(id);
-                }
+                Releave(watch.Filter, id, fresh);
             }
         }
     }
