@@ -117,7 +117,14 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Times the bot has read the whole route ahead.</summary>
     public int RoutePlans => _pilot.Plans;
 
+    /// <summary>
+    /// Whether a built level's road is sized for before play (the default): off, the first frame of play
+    /// makes the room, as a baseline to compare with.
+    /// </summary>
+    public bool PreparesRoad { get; set; } = true;
+
     /// <summary>Reads the whole route every frame instead of when something on it changes; for checking the one against the other.</summary>
+
     public bool ReadsRouteEveryFrame
     {
         get => _pilot.ReadsEveryFrame;
@@ -207,6 +214,7 @@ public sealed class AutoplayBot : IInputSource
         }
 
         _down = false;
+        PrepareRoad(world);
         RectTransform? target = FindPressTarget();
         if (target == null)
         {
@@ -226,6 +234,21 @@ public sealed class AutoplayBot : IInputSource
         _down = true;
         _releaseIn = 3;
         _buttonSeen = null;
+    }
+
+    // A level that has been built but not started is sized for while its loading view is still up, so its
+    // first frame of play reads the road without making room for it.
+    private void PrepareRoad(World world)
+    {
+        if (_mode == AutoplayMode.Straight || !PreparesRoad)
+        {
+            return;
+        }
+        Filter<Player> players = world.GetFilter<Filter<Player>>();
+        if (!players.IsEmpty && players.Get1(0).splineFollower?.Spline is { } spline)
+        {
+            _pilot.Prepare(world, spline);
+        }
     }
 
     /// <summary>The tap-to-start area, a result button or the way on from a level that could not be loaded, when it is on screen and would take the press.</summary>

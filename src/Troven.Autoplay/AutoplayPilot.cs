@@ -64,6 +64,7 @@ public sealed class AutoplayPilot
     private float[] _best = new float[64];
     private World? _world;
     private SplineProximityGrid? _grid;
+    private SplinePath? _preparedFor;
     private bool _gridCurrent;
     private readonly Stack<List<Stretch>> _spareStretches = new();
 
@@ -108,6 +109,36 @@ public sealed class AutoplayPilot
         _planSpline = null;
         _planRoute.Clear();
         _planItems.Clear();
+    }
+
+    /// <summary>
+    /// Makes room for the level in <paramref name="world"/> whose runner follows <paramref name="spline"/>
+    /// before it is played: the road's grid and sections are sized once per road, the tables for the things
+    /// on it whenever asked (a level being built may still be adding them), so reading the road once play
+    /// begins allocates nothing. It reads no thing's place and decides nothing: <see cref="Reset"/> still
+    /// forgets the road, and play reads it afresh, as without this.
+    /// </summary>
+    public void Prepare(World world, SplinePath spline)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(spline);
+        if (!ReferenceEquals(spline, _preparedFor))
+        {
+            _preparedFor = spline;
+            Reset();
+            EnsureMap(world, spline);
+            Reset();
+        }
+        int things = Uncollected(world);
+        // Road segments are placed too, once each, when the road is read.
+        _places.EnsureCapacity(things + world.GetFilter<Filter<RoadSegment, ObjectView>>().Count);
+        _items.EnsureCapacity(things);
+        _planItems.EnsureCapacity(things);
+        _path.EnsureCapacity(things);
+        if (_best.Length < things * 2)
+        {
+            _best = new float[things * 2];
+        }
     }
 
     /// <summary>Times the whole route has been read.</summary>

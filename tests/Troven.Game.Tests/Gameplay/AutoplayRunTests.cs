@@ -82,6 +82,19 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(kept.Plans * 5 < read.Plans, $"the kept plan was made again {kept.Plans} times against {read.Plans}");
     }
 
+    [Theory]
+    [InlineData(AutoplayMode.Smart, 12)] // forks one after another: more roads than any level before
+    [InlineData(AutoplayMode.Human, 14)] // the longest level
+    public void Sizing_the_road_before_play_plays_the_level_as_making_room_on_its_first_frame(AutoplayMode mode, int level)
+    {
+        Run prepared = Play(mode, levels: 1, startLevel: level, recordThumb: true);
+        Run cold = Play(mode, levels: 1, startLevel: level, prepareRoad: false, recordThumb: true);
+
+        Assert.Equal(cold.Lines, prepared.Lines);
+        Assert.Equal(cold.Thumb, prepared.Thumb);
+        Assert.Equal(cold.Plans, prepared.Plans);
+    }
+
     [Fact]
     public void After_a_level_that_cannot_be_loaded_the_bot_says_why_and_the_game_goes_on_with_the_next()
     {
@@ -128,7 +141,7 @@ public sealed class AutoplayRunTests : IDisposable
 
     // One fresh game (new player data, new container) played until the bot has reported its levels.
     private Run Play(AutoplayMode mode = AutoplayMode.Smart, int seed = SEED, int levels = LEVELS, int startLevel = 0, bool everyFrame = false,
-        string? content = null, int? exceptions = 0, int? frameBudget = null, bool recordThumb = false)
+        string? content = null, int? exceptions = 0, int? frameBudget = null, bool recordThumb = false, bool prepareRoad = true)
     {
         GameProcess.ResetStatics();
         string dir = Directory.CreateTempSubdirectory("troven-autoplay-").FullName;
@@ -144,6 +157,7 @@ public sealed class AutoplayRunTests : IDisposable
         var lines = new List<string>();
         AutoplayBot bot = AutoplayBot.Install(runtime, mode, levels, lines.Add, seed);
         bot.ReadsRouteEveryFrame = everyFrame;
+        bot.PreparesRoad = prepareRoad;
         if (frameBudget != null)
         {
             bot.Reporter.FrameBudget = frameBudget;
