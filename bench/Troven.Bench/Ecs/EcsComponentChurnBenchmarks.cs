@@ -9,6 +9,8 @@ namespace Troven.Bench.Ecs;
 /// the machine's speed in the same run, since the figure that matters is in nanoseconds. The same on entities no
 /// filter watches tells the bookkeeping of the component from the filters' share, and the same while an iteration
 /// over an unrelated filter runs (as in a system's loop) measures the path that asks each filter for its lock.
+/// Tagging every entity before taking the tags off again makes each leaver one that others were added after,
+/// so that its place is taken by another entity.
 /// </summary>
 [MemoryDiagnoser]
 public class EcsComponentChurnBenchmarks
@@ -66,6 +68,20 @@ public class EcsComponentChurnBenchmarks
         foreach (Entity e in _entities)
         {
             e.Get<BenchTag>();
+            e.Del<BenchTag>();
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = COUNT)]
+    public void AddAllThenRemoveAllTags()
+    {
+        foreach (Entity e in _entities)
+        {
+            e.Get<BenchTag>();
+        }
+
+        foreach (Entity e in _entities)
+        {
             e.Del<BenchTag>();
         }
     }

@@ -12,7 +12,7 @@ internal readonly struct FilterWatch
     {
         Filter = filter;
         Included = included;
-        Excluded = excluded;
+        Judged = included | excluded;
     }
 
     internal readonly Filter Filter;
@@ -20,9 +20,10 @@ internal readonly struct FilterWatch
     /// <summary>The bits of the word an entity must have.</summary>
     internal readonly ulong Included;
 
-    /// <summary>The bits of the word an entity must not have.</summary>
-    internal readonly ulong Excluded;
+    /// <summary>The bits of the word the filter asks about, the ones an entity must have and those it must not.</summary>
+    internal readonly ulong Judged;
 
+    // Every asked-about bit as it should be: set where included, clear where excluded, in one test.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool MatchesWord(ulong mask) => (mask & Included) == Included && (mask & Excluded) == 0;
+    internal bool MatchesWord(ulong mask) => ((mask ^ Included) & Judged) == 0;
 }
