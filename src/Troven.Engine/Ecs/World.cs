@@ -215,6 +215,7 @@ public sealed class World
         return CreatePool<T>();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref T Get<T>(int id) where T : struct
     {
         Pool<T> pool = GetPool<T>();
@@ -237,6 +238,7 @@ public sealed class World
     // The pool is asked for first, since making it may widen the masks.
     internal bool Has<T>(int id) where T : struct => HasType(id, GetPool<T>().TypeId);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Del<T>(int id) where T : struct
     {
         Pool<T> pool = GetPool<T>();

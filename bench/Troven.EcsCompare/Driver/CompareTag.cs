@@ -1,0 +1,3 @@
+namespace Troven.EcsCompare.Driver;
+
+public struct CompareTag;
