@@ -28,12 +28,22 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     /// <summary>Every layer but "Ignore": what a ray cast hits by default.</summary>
     public const int DEFAULT_RAYCAST_MASK = ~(1 << PhysicsLayers.IGNORE);
 
+    private const int MOVING_BODY_CONTACTS = 8;
+    // A burst wall's bricks are solved together until they fall apart: room for a wall in each one's set.
+    private const int MOVING_BODY_ISLAND = 32;
+    private const int WARM_PILE_SIDE = 6;
+    private const int WARM_SLEEPERS = 300;
+    private const float WARM_DEPTH = -100000f;
+
     private readonly Jitter2.World _world;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<Rigidbody> _pendingRigidbodies = new();
     private readonly List<Collider> _colliderBuffer = new();
     private readonly Dictionary<ulong, ColliderShape> _shapes = new();
+    // The most room a body of each name needed for its contacts, learnt as bodies go: the next body of that
+    // name (the same brick, floor or bone in another level) is made with it.
+    private readonly Dictionary<string, (int Contacts, int Connections)> _roomByName = new(256);
     private readonly HashSet<ShapePair> _begun = new();
     private static readonly Comparison<PendingContact> _deliveryOrder = PendingContactOrder.Instance.Compare;
 
@@ -69,6 +79,83 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
         _onFixedStep = () => Step(_runtime.Time.FixedDeltaTime);
         runtime.AddPhaseHandler(FramePhase.FixedStep, _onFixedStep);
     }
+
+    /// <summary>
+    /// Makes the library's tables for many touching and sleeping bodies before anything is in the world,
+    /// with a throw-away pile far below everything, stepped and taken out again: the library makes its
+    /// contact records, the lists it sorts contacts into and the room for islands put to sleep the first
+    /// time that many are needed at once, which is otherwise a wall bursting in the middle of play. The world
+    /// is empty again afterwards; call it once, before the first body is made.
+    /// </summary>
+    public void WarmTables()
+    {
+        if (_bodies.Count > 0)
+        {
+            throw new InvalidOperationException("The tables are warmed before the first body is made.");
+        }
+        IBroadPhaseFilter? filter = _world.BroadPhaseFilter;
+        _world.BroadPhaseFilter = null;
+        try
+        {
+            var pile = new List<RigidBody>(WARM_PILE_SIDE * WARM_PILE_SIDE * WARM_PILE_SIDE);
+            // Boxes a little closer than their size: each touches its neighbours, and all are one island.
+            for (int x = 0; x < WARM_PILE_SIDE; x++)
+            {
+                for (int y = 0; y < WARM_PILE_SIDE; y++)
+                {
+                    for (int z = 0; z < WARM_PILE_SIDE; z++)
+                    {
+                        pile.Add(WarmBox(new JVector(x * 0.9f, WARM_DEPTH + y * 0.9f, z * 0.9f), asleepAtOnce: false));
+                    }
+                }
+            }
+            _world.Step(1f / 60f, false);
+            RemoveAll(pile);
+            // Boxes apart, still and allowed no wakeful time: every one of their islands goes to sleep in one step.
+            for (int i = 0; i < WARM_SLEEPERS; i++)
+            {
+                pile.Add(WarmBox(new JVector(i * 3f, WARM_DEPTH * 2f, 0f), asleepAtOnce: true));
+            }
+            _world.Step(1f / 60f, false);
+            _world.Step(1f / 60f, false);
+            RemoveAll(pile);
+        }
+        finally
+        {
+            _world.BroadPhaseFilter = filter;
+        }
+    }
+
+    private RigidBody WarmBox(JVector position, bool asleepAtOnce)
+    {
+        RigidBody b = _world.CreateRigidBody();
+        b.AddShape(new BoxShape(1f));
+        b.Position = position;
+        if (asleepAtOnce)
+        {
+            b.AffectedByGravity = false;
+            b.DeactivationTime = TimeSpan.Zero;
+        }
+        return b;
+    }
+
+    // Last made, first taken out: the library's tables of bodies, islands and contacts are left laid out as
+    // if the pile had never been, so the bodies that come next are solved in the order of a fresh world.
+    private void RemoveAll(List<RigidBody> pile)
+    {
+        for (int i = pile.Count - 1; i >= 0; i--)
+        {
+            _world.Remove(pile[i]);
+        }
+        pile.Clear();
+    }
+
+    /// <summary>
+    /// On (the default), a body is made with room for the contacts, touching bodies and island its kind
+    /// needs (what its name needed before, and a few for any body that moves); off, the library makes that
+    /// room on the body's first touches, in the middle of play, as a baseline to compare with.
+    /// </summary>
+    public bool ReservesContactRoom { get; set; } = true;
 
     /// <summary>
     /// On (the default), a collider whose scale changes has its shape resized in place; off, it gets a new shape
@@ -309,6 +396,17 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     private PhysicsBody AddBody(Rigidbody? owner, Transform root)
     {
         RigidBody rigid = _world.CreateRigidBody();
+        if (ReservesContactRoom)
+        {
+            _roomByName.TryGetValue(root.SceneObject.Name, out (int Contacts, int Connections) room);
+            if (owner != null)
+            {
+                // A body that moves touches a few others at once: a brick its neighbours and the floor.
+                room = (Math.Max(room.Contacts, MOVING_BODY_CONTACTS), Math.Max(room.Connections, MOVING_BODY_CONTACTS));
+                ContactRoom.ReserveIsland(rigid, MOVING_BODY_ISLAND);
+            }
+            ContactRoom.Reserve(rigid, room.Contacts, room.Connections);
+        }
         var body = new PhysicsBody(this, rigid, owner, root);
         int depth = 0;
         for (Transform? t = root.Parent; t != null; t = t.Parent)
@@ -336,6 +434,13 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
         if (body.Owner != null)
         {
             body.Body.BeginCollide -= _onBeginCollide;
+        }
+        (int Contacts, int Connections) room = ContactRoom.Of(body.Body);
+        if (room.Contacts > 0 || room.Connections > 0)
+        {
+            string name = body.Root.SceneObject.Name;
+            _roomByName.TryGetValue(name, out (int Contacts, int Connections) known);
+            _roomByName[name] = (Math.Max(known.Contacts, room.Contacts), Math.Max(known.Connections, room.Connections));
         }
         _world.Remove(body.Body);
         _bodies.Remove(body);

@@ -55,7 +55,10 @@ public static class GameBootstrap
     public static void Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.Install([.. EngineModules.Core(), new PhysicsWorld()]);
+        var physics = new PhysicsWorld();
+        // A burst wall's bricks all touching at once would otherwise make the library's tables mid-play.
+        physics.WarmTables();
+        runtime.Install([.. EngineModules.Core(), physics]);
         GameLayers.Define(runtime.Layers);
         runtime.Services.Set(GameSettings.Load(Path.Combine(runtime.ContentDirectory, GameSettings.SETTINGS_FOLDER)));
         runtime.Services.Set(new DefaultAnalytics(runtime.DataDirectory));

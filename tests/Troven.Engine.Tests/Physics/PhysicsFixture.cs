@@ -9,8 +9,14 @@ internal sealed class PhysicsFixture
     public const float DT = 1f / 60f;
 
     public PhysicsFixture()
+        : this(TestRuntime.WithPhysics())
     {
-        Runtime = TestRuntime.WithPhysics();
+    }
+
+    /// <summary>Around a runtime that already has its physics world installed.</summary>
+    public PhysicsFixture(Runtime runtime)
+    {
+        Runtime = runtime;
         World = Runtime.Services.Require<PhysicsWorld>();
     }
 
