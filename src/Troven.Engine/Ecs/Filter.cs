@@ -26,9 +26,10 @@ public abstract class Filter
     private int[] _pending = new int[16];
     private int _pendingCount;
 
-    // Where each run of consecutive ids ends; stale once the membership changed since they were found (a plain
-    // store on every change, cheaper than counting versions).
-    private bool _runsStale = true;
+    // Where each run of consecutive ids ends, found when the world had made the given number of membership changes:
+    // a change in any filter makes them stale, which costs the next walk over the runs a new search, but spares
+    // each change a store in every filter it touches.
+    private long _runsAt = -1;
     private int[] _runEnds = [];
     private int _runCount;
 
@@ -270,7 +271,6 @@ public abstract class Filter
             entities[count] = entityId;
             indexOf[entityId] = count + 1;
             _count = count + 1;
-            _runsStale = true;
             return true;
         }
 
@@ -292,7 +292,6 @@ public abstract class Filter
 
         Entities[_count] = entityId;
         _indexOf[entityId] = ++_count;
-        _runsStale = true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -312,8 +311,6 @@ public abstract class Filter
             Unsafe.Add(ref entities, index) = moved;
             Unsafe.Add(ref indexOf, moved) = index + 1;
         }
-
-        _runsStale = true;
     }
 
     /// <summary>Empties the filter when its world is destroyed.</summary>
@@ -326,13 +323,14 @@ public abstract class Filter
 
         _count = 0;
         _pendingCount = 0;
-        _runsStale = true;
+        _runsAt = -1;
     }
 
     /// <summary>The end positions of the runs of consecutive ids, found again only after the membership changed.</summary>
     internal int[] RunEnds(out int runCount)
     {
-        if (_runsStale)
+        long changes = _world?.MembershipChanges ?? 0;
+        if (_runsAt != changes)
         {
             _runCount = 0;
             for (int start = 0; start < _count;)
@@ -347,7 +345,7 @@ public abstract class Filter
                 start = end;
             }
 
-            _runsStale = false;
+            _runsAt = changes;
         }
 
         runCount = _runCount;
@@ -403,6 +401,7 @@ public abstract class Filter
     private void ApplyPending()
     {
         // Re-checking from the current state makes the order and number of queued changes irrelevant.
+        _world!.MembershipChanges++;
         for (int i = 0; i < _pendingCount; i++)
         {
             Resync(_pending[i]);

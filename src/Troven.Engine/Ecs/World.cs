@@ -24,6 +24,9 @@ public sealed class World
     // One bit per component type per entity, MaskWords words an entity, so that a filter tells whether an
     // entity matches from a word or two instead of asking each of its pools.
     private ulong[] _masks;
+
+    /// <summary>Counts the changes of any filter's membership, so that a filter tells whether what it found about its own is current.</summary>
+    internal long MembershipChanges;
     private int _maskWords = 1;
     private readonly Dictionary<Type, Filter> _filtersByType = [];
     private readonly List<Filter> _filters = [];
@@ -357,6 +360,7 @@ public sealed class World
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Added(PoolBase pool, int id, ulong after, ulong before)
     {
+        MembershipChanges++;
         if (_iterationDepth != 0 || pool.HasSpanningWatches)
         {
             AddedCarefully(pool, id, after, before, fresh: true);
@@ -388,6 +392,7 @@ public sealed class World
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool Removed(PoolBase pool, int id, ulong before, ulong after)
     {
+        MembershipChanges++;
         if (_iterationDepth != 0 || pool.HasSpanningWatches)
         {
             return RemovedCarefully(pool, id, before, after, fresh: true);
@@ -443,9 +448,8 @@ public sealed class World
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool TryJoin(FilterWatch[] watches, int id, ulong after)
     {
-        for (int i = 0; i < watches.Length; i++)
+        foreach (ref readonly FilterWatch watch in watches.AsSpan())
         {
-            ref readonly FilterWatch watch = ref watches[i];
             if (watch.MatchesWord(after) && !watch.Filter.TryAddEntity(id))
             {
                 return false;
@@ -458,9 +462,8 @@ public sealed class World
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Leave(FilterWatch[] watches, int id, ulong before)
     {
-        for (int i = 0; i < watches.Length; i++)
+        foreach (ref readonly FilterWatch watch in watches.AsSpan())
         {
-            ref readonly FilterWatch watch = ref watches[i];
             if (watch.MatchesWord(before))
             {
                 watch.Filter.RemoveEntity(id);
