@@ -27,6 +27,8 @@ public sealed class PerfRecorder
     private double _simMsSum;
     private double _botMsSum;
     private long _allocBytes;
+    private long _allocBytesAfterFirst;
+    private int _framesAfterFirst;
     private double _loadMs;
     private double _loadMsMax = double.NaN;
     private bool _loading;
@@ -99,6 +101,11 @@ public sealed class PerfRecorder
         _botMsSum += botMs;
         _simMsSum += Ms(_tickTicks) - botMs;
         _allocBytes += bytes;
+        if (_stretchStarts.Count > 1)
+        {
+            _allocBytesAfterFirst += bytes;
+            _framesAfterFirst++;
+        }
         if (_frames == _frameMs.Length)
         {
             Array.Resize(ref _frameMs, _frameMs.Length * 2);
@@ -121,6 +128,8 @@ public sealed class PerfRecorder
         Write(output, "frame_ms_max", any ? sorted[^1] : double.NaN, "F3");
         Write(output, "load_ms_max", _loadMsMax, "F1");
         Write(output, "alloc_bytes_per_frame", any ? (double)_allocBytes / _frames : double.NaN, "F1");
+        Write(output, "alloc_bytes_per_frame_after_first_level",
+            _framesAfterFirst > 0 ? (double)_allocBytesAfterFirst / _framesAfterFirst : double.NaN, "F1");
         output.WriteLine($"exceptions: {_runtime.ExceptionCount}");
     }
 

@@ -18,6 +18,8 @@ public sealed class PerfRecorderTests
     private const int SECOND_LOAD_TO = 110;
     private const int SLOW_LOAD_FRAME = 105;
     private const int SLOW_PLAY_FRAME = 5500;
+    private const int FIRST_LEVEL_ALLOC_FRAME = 50;
+    private const int FIRST_LEVEL_ALLOC_BYTES = 1 << 20;
 
     [Fact]
     public void Every_frame_after_the_loading_view_is_measured_and_the_frames_under_it_are_the_load()
@@ -34,8 +36,20 @@ public sealed class PerfRecorderTests
         Assert.True(Figure(report, "frame_ms_median") <= Figure(report, "frame_ms_p99"));
         Assert.Equal("0", report["exceptions"]);
         Assert.Equal(
-            ["perf_frames", "sim_ms_mean", "bot_ms_mean", "frame_ms_median", "frame_ms_p99", "frame_ms_max", "load_ms_max", "alloc_bytes_per_frame", "exceptions"],
+            ["perf_frames", "sim_ms_mean", "bot_ms_mean", "frame_ms_median", "frame_ms_p99", "frame_ms_max", "load_ms_max",
+                "alloc_bytes_per_frame", "alloc_bytes_per_frame_after_first_level", "exceptions"],
             report.Keys);
+    }
+
+    [Fact]
+    public void What_the_first_level_allocates_counts_in_the_whole_run_but_not_after_it()
+    {
+        (PerfRecorder perf, Dictionary<string, string> report) = Run(withView: true, botMsPerFrame: 0);
+
+        int afterFirst = perf.Frames - perf.StretchStarts[1];
+        Assert.True(Figure(report, "alloc_bytes_per_frame") * perf.Frames >= FIRST_LEVEL_ALLOC_BYTES, report["alloc_bytes_per_frame"]);
+        Assert.True(Figure(report, "alloc_bytes_per_frame_after_first_level") * afterFirst < FIRST_LEVEL_ALLOC_BYTES / 2,
+            report["alloc_bytes_per_frame_after_first_level"]);
     }
 
     [Fact]
@@ -114,6 +128,10 @@ public sealed class PerfRecorderTests
             if (frame == SLOW_PLAY_FRAME)
             {
                 Thread.Sleep(25);
+            }
+            if (frame == FIRST_LEVEL_ALLOC_FRAME)
+            {
+                GC.KeepAlive(new byte[FIRST_LEVEL_ALLOC_BYTES]);
             }
             if (BotMs > 0)
             {
