@@ -5,26 +5,37 @@ namespace Troven.Engine.Physics;
 /// <summary>
 /// A solid contact that has just begun, as seen from one of its two colliders. Each side of a contact gets its
 /// own record, so <see cref="Collider"/> is always the receiver's collider and normals point towards it.
+/// The record handed to a handler is the physics world's own and is filled again for the next contact, so it
+/// holds only during the call: a handler keeps what it needs from it, or a <see cref="Snapshot"/>.
 /// </summary>
 public sealed class Collision
 {
-    internal Collision(Collider collider, Collider other, ContactPoint[] contacts, Vector3 relativeVelocity)
+    private readonly List<ContactPoint> _points;
+
+    internal Collision()
     {
-        Collider = collider;
-        Other = other;
-        OtherRigidbody = other.AttachedRigidbody;
-        Contacts = contacts;
-        RelativeVelocity = relativeVelocity;
+        _points = new List<ContactPoint>(4);
+        Collider = null!;
+        Other = null!;
+    }
+
+    private Collision(Collision of)
+    {
+        _points = new List<ContactPoint>(of._points);
+        Collider = of.Collider;
+        Other = of.Other;
+        OtherRigidbody = of.OtherRigidbody;
+        RelativeVelocity = of.RelativeVelocity;
     }
 
     /// <summary>The receiver's collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     /// <summary>The collider on the other side.</summary>
-    public Collider Other { get; }
+    public Collider Other { get; private set; }
 
     /// <summary>The rigid body the other collider belongs to, or null for a static collider.</summary>
-    public Rigidbody? OtherRigidbody { get; }
+    public Rigidbody? OtherRigidbody { get; private set; }
 
     /// <summary>The object carrying the other collider.</summary>
     public SceneObject OtherObject => Other.SceneObject;
@@ -33,10 +44,24 @@ public sealed class Collision
     public Transform OtherTransform => OtherRigidbody?.Transform ?? Other.Transform;
 
     /// <summary>The contact points (at least one), normals pointing from the other collider towards this one.</summary>
-    public IReadOnlyList<ContactPoint> Contacts { get; }
+    public IReadOnlyList<ContactPoint> Contacts => _points;
 
     /// <summary>Velocity of the other side relative to this one when the contact began.</summary>
-    public Vector3 RelativeVelocity { get; }
+    public Vector3 RelativeVelocity { get; private set; }
+
+    /// <summary>The points the world fills for the next contact.</summary>
+    internal List<ContactPoint> Points => _points;
+
+    /// <summary>A copy of this record that stays as it is when the world tells of the next contact.</summary>
+    public Collision Snapshot() => new(this);
+
+    internal void Fill(Collider collider, Collider other, Vector3 relativeVelocity)
+    {
+        Collider = collider;
+        Other = other;
+        OtherRigidbody = other.AttachedRigidbody;
+        RelativeVelocity = relativeVelocity;
+    }
 
     public override string ToString() => $"Collision {Collider.Name} with {Other.Name}";
 }

@@ -50,6 +50,8 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     private readonly List<PendingContact> _events = new();
     private readonly List<PendingContact> _delivering = new();
     private readonly List<Behaviour> _handlers = new();
+    private readonly Collision _collision = new();
+    private int _telling;
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private Runtime _runtime = null!;
@@ -781,27 +783,37 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
                 TellTrigger(b, a, enter: false);
                 break;
             default:
-                ContactPoint[]? forA = null;
                 if (CollectHandlers<ICollisionHandler>(a))
                 {
-                    forA = ContactsOf(e, towardsA: true);
-                    var collision = new Collision(a, b, forA, e.VelocityB - e.VelocityA);
-                    foreach (Behaviour h in _handlers)
-                    {
-                        Call(h, static (x, arg) => ((ICollisionHandler)x).OnCollisionEnter((Collision)arg), collision);
-                    }
+                    TellCollision(a, b, e, towardsA: true);
                 }
                 if (CollectHandlers<ICollisionHandler>(b))
                 {
-                    ContactPoint[] forB = ContactsOf(e, towardsA: false);
-                    var collision = new Collision(b, a, forB, e.VelocityA - e.VelocityB);
-                    foreach (Behaviour h in _handlers)
-                    {
-                        Call(h, static (x, arg) => ((ICollisionHandler)x).OnCollisionEnter((Collision)arg), collision);
-                    }
+                    TellCollision(b, a, e, towardsA: false);
                 }
                 _handlers.Clear();
                 break;
+        }
+    }
+
+    // The record is the world's own, filled again for every side of every contact; a handler that delivers
+    // contacts itself (by stepping the world) gets records of its own, so the one it is reading stays as it is.
+    private void TellCollision(Collider receiver, Collider other, in PendingContact e, bool towardsA)
+    {
+        Collision collision = _telling == 0 ? _collision : new Collision();
+        ContactsOf(e, towardsA, collision.Points);
+        collision.Fill(receiver, other, towardsA ? e.VelocityB - e.VelocityA : e.VelocityA - e.VelocityB);
+        _telling++;
+        try
+        {
+            foreach (Behaviour h in _handlers)
+            {
+                Call(h, static (x, arg) => ((ICollisionHandler)x).OnCollisionEnter((Collision)arg), collision);
+            }
+        }
+        finally
+        {
+            _telling--;
         }
     }
 
@@ -872,46 +884,46 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
         }
     }
 
-    private static ContactPoint[] ContactsOf(in PendingContact e, bool towardsA)
+    private static void ContactsOf(in PendingContact e, bool towardsA, List<ContactPoint> points)
     {
+        points.Clear();
         float sign = towardsA ? 1f : -1f;
         if (e.Arbiter == null)
         {
-            return [new ContactPoint(e.Point, e.NormalTowardsA * sign)];
+            points.Add(new ContactPoint(e.Point, e.NormalTowardsA * sign));
+            return;
         }
         Arbiter arbiter = e.Arbiter;
         if (arbiter.Handle.IsZero)
         {
             Vector3 mid = (arbiter.Body1.Position.ToNumerics() + arbiter.Body2.Position.ToNumerics()) * 0.5f;
-            return [new ContactPoint(mid, Vector3.Zero)];
+            points.Add(new ContactPoint(mid, Vector3.Zero));
+            return;
         }
         ref ContactData data = ref arbiter.Handle.Data;
-        Span<ContactPoint> points = stackalloc ContactPoint[4];
-        int n = 0;
         JVector p1 = arbiter.Body1.Position;
         JVector p2 = arbiter.Body2.Position;
         uint mask = data.UsageMask;
         if ((mask & ContactData.MaskContact0) != 0)
         {
-            points[n++] = PointOf(data.Contact0, p1, p2, sign);
+            points.Add(PointOf(data.Contact0, p1, p2, sign));
         }
         if ((mask & ContactData.MaskContact1) != 0)
         {
-            points[n++] = PointOf(data.Contact1, p1, p2, sign);
+            points.Add(PointOf(data.Contact1, p1, p2, sign));
         }
         if ((mask & ContactData.MaskContact2) != 0)
         {
-            points[n++] = PointOf(data.Contact2, p1, p2, sign);
+            points.Add(PointOf(data.Contact2, p1, p2, sign));
         }
         if ((mask & ContactData.MaskContact3) != 0)
         {
-            points[n++] = PointOf(data.Contact3, p1, p2, sign);
+            points.Add(PointOf(data.Contact3, p1, p2, sign));
         }
-        if (n == 0)
+        if (points.Count == 0)
         {
-            return [new ContactPoint(((p1 + p2) * 0.5f).ToNumerics(), Vector3.Zero)];
+            points.Add(new ContactPoint(((p1 + p2) * 0.5f).ToNumerics(), Vector3.Zero));
         }
-        return points[..n].ToArray();
     }
 
     // The library's contact normal runs from body 1 (side A) towards body 2.

@@ -37,6 +37,43 @@ public class ContactTests
     }
 
     [Fact]
+    public void TheRecordIsFilledAgainForTheNextContactWhileASnapshotKeepsItsOwn()
+    {
+        // Two walls either side of the runner's path, struck in the same step.
+        var f = new PhysicsFixture();
+        SceneObject left = f.StaticBox("Left", new Vector3(2f, 0f, 1f), Vector3.One);
+        SceneObject right = f.StaticBox("Right", new Vector3(2f, 0f, -1f), Vector3.One);
+        Keeper leftSide = left.AddBehaviour<Keeper>();
+        Keeper rightSide = right.AddBehaviour<Keeper>();
+        SceneObject runner = f.KinematicBox("Runner", Vector3.Zero);
+        runner.Transform.LocalScale = new Vector3(1f, 1f, 2.5f);
+
+        f.Steps(60, i => runner.Transform.Position = new Vector3(i * 0.02f, 0f, 0f));
+
+        Collision leftSeen = Assert.Single(leftSide.Snapshots);
+        Collision rightSeen = Assert.Single(rightSide.Snapshots);
+        Assert.Same(left.GetBehaviour<Collider>(), leftSeen.Collider);
+        Assert.Same(right.GetBehaviour<Collider>(), rightSeen.Collider);
+        Assert.All(leftSeen.Contacts, c => Assert.True(c.Point.Z > 0f, $"left point {c.Point}"));
+        Assert.All(rightSeen.Contacts, c => Assert.True(c.Point.Z < 0f, $"right point {c.Point}"));
+        // The record itself was the world's, told of the other wall afterwards: only the snapshots stayed put.
+        Assert.Same(leftSide.Kept, rightSide.Kept);
+    }
+
+    private sealed class Keeper : Behaviour, ICollisionHandler
+    {
+        public List<Collision> Snapshots { get; } = [];
+
+        public Collision? Kept { get; private set; }
+
+        public void OnCollisionEnter(Collision collision)
+        {
+            Kept = collision;
+            Snapshots.Add(collision.Snapshot());
+        }
+    }
+
+    [Fact]
     public void DynamicBoxFallsOntoFloorComesToRestAndSleeps()
     {
         var f = new PhysicsFixture();

@@ -10,7 +10,8 @@ public sealed class RecordingHandler : Behaviour, ICollisionHandler, ITriggerHan
 
     public List<Collider> Exited { get; } = new();
 
-    public void OnCollisionEnter(Collision collision) => Collisions.Add(collision);
+    // The world fills its record again for the next contact: what is kept is a copy.
+    public void OnCollisionEnter(Collision collision) => Collisions.Add(collision.Snapshot());
 
     public void OnTriggerEnter(Collider other) => Entered.Add(other);
 

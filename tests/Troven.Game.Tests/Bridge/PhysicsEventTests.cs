@@ -43,10 +43,40 @@ public class PhysicsEventTests
         Run(runner, 60);
 
         ref Collidied hit = ref wallEntity.Get<Collidied>();
-        Assert.Same(piece.GetBehaviour<Collider>(), hit.Collision.Collider);
+        Assert.Same(piece.GetBehaviour<Collider>(), hit.Collider);
         // The other side of a contact is the rigid body's object: the runner, not the limb.
         Assert.Equal(runnerEntity, hit.Other);
         Assert.NotEqual(limbEntity, hit.Other);
+    }
+
+    [Fact]
+    public void TwoWallsStruckInOneStepEachKeepTheirOwnContact()
+    {
+        // Either side of the runner's path: both contacts begin in the same step, told one after the other.
+        var walls = new List<(SceneObject Piece, Entity Entity)>();
+        foreach (float z in new[] { 1f, -1f })
+        {
+            var wall = new SceneObject($"Wall{z}", _runtime);
+            wall.Transform.Position = new Vector3(2f, 0f, z);
+            SceneObject piece = wall.CreateChild("Piece");
+            piece.AddBehaviour<BoxCollider>();
+            walls.Add((piece, Bind(wall, piece.AddBehaviour<CollisionListener>())));
+        }
+        SceneObject runner = Runner(out _, out Collider hitbox);
+        hitbox.Transform.LocalScale = new Vector3(1f, 1f, 2.5f);
+        Entity runnerEntity = Bind(runner);
+
+        Run(runner, 60);
+
+        foreach ((SceneObject piece, Entity entity) in walls)
+        {
+            ref Collidied hit = ref entity.Get<Collidied>();
+            Assert.Same(piece.GetBehaviour<Collider>(), hit.Collider);
+            Assert.True(hit.HasPoint);
+            Assert.Equal(MathF.Sign(piece.Transform.Position.Z), MathF.Sign(hit.Point.Z));
+            Assert.Same(runner.Transform, hit.OtherTransform);
+            Assert.Equal(runnerEntity, hit.Other);
+        }
     }
 
     [Fact]

@@ -20,7 +20,10 @@ public sealed class CollisionListener : ViewComponent, ICollisionHandler
             return;
         }
         ref Collidied hit = ref Entity.Get<Collidied>();
-        hit.Collision = collision;
+        hit.Collider = collision.Collider;
+        hit.OtherTransform = collision.OtherTransform;
+        hit.HasPoint = collision.Contacts.Count > 0;
+        hit.Point = hit.HasPoint ? collision.Contacts[0].Point : default;
         hit.Other = OtherSide.EntityOf(collision.OtherTransform);
     }
 }

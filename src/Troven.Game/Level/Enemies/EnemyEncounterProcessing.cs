@@ -95,7 +95,7 @@ public sealed class EnemyEncounterProcessing : IRunSystem
             Vector3 e = _touched.Get2(i).Transform!.Position;
             Vector3 r = runner.Has<ObjectView>() && runner.Get<ObjectView>().Transform is { } t
                 ? t.Position
-                : _touched.Get3(i).Collision.OtherTransform.Position;
+                : _touched.Get3(i).OtherTransform.Position;
             float force = _enemyConfig.PushEnemyForceAmount;
             var push = new Vector3((e.X - r.X) * force, _enemyConfig.PushEnemyYIncreaseAmount * force, (e.Z - r.Z) * force);
             if (_touched.Get1(i).animationManager is { IsDestroyed: false } enemyAnims)

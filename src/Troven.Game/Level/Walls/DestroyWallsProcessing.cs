@@ -185,10 +185,10 @@ public sealed class DestroyWallsProcessing : IRunSystem
     // Where the wall was struck; a hit reported without points (never by the physics) counts at the wall's foot.
     private static Vector3 FirstContact(Entity wallEntity)
     {
-        Collision? collision = wallEntity.Get<Collidied>().Collision;
-        if (collision != null && collision.Contacts.Count > 0)
+        ref Collidied hit = ref wallEntity.Get<Collidied>();
+        if (hit.HasPoint)
         {
-            return collision.Contacts[0].Point;
+            return hit.Point;
         }
         return wallEntity.Get<Modules.ViewHub.ObjectView>().Transform?.Position ?? Vector3.Zero;
     }
