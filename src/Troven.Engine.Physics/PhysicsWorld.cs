@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     public const int DEFAULT_RAYCAST_MASK = ~(1 << PhysicsLayers.IGNORE);
 
     private const int MOVING_BODY_CONTACTS = 8;
+    private const int EVENTS_ROOM = 256;
     // A burst wall's bricks are solved together until they fall apart: room for a wall in each one's set.
     private const int MOVING_BODY_ISLAND = 32;
     private const int WARM_PILE_SIDE = 6;
@@ -47,8 +48,9 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     private readonly HashSet<ShapePair> _begun = new();
     private static readonly Comparison<PendingContact> _deliveryOrder = PendingContactOrder.Instance.Compare;
 
-    private readonly List<PendingContact> _events = new();
-    private readonly List<PendingContact> _delivering = new();
+    // Room for a burst wall's worth of contacts beginning in one step, so the first such step does not make it.
+    private readonly List<PendingContact> _events = new(EVENTS_ROOM);
+    private readonly List<PendingContact> _delivering = new(EVENTS_ROOM);
     private readonly List<Behaviour> _handlers = new();
     private readonly Collision _collision = new();
     private int _telling;
