@@ -68,6 +68,43 @@ public sealed class CurrencyProviderTests : IDisposable
         Assert.Equal("8", player.Text);
     }
 
+    // A level's coins come, are picked up one by one, the finish pays them again and an outside sum lands.
+    [Theory]
+    [InlineData(15, 3, 5, 7)]
+    [InlineData(15, 0, 1, 100)]
+    [InlineData(int.MaxValue - 4, 2, 3, 0)]
+    public void The_label_reads_the_balance_through_a_levels_coins_its_payout_and_more(int balance, int coins, int multiplier, int extra)
+    {
+        WalletsFacade wallets = _holder.Wallets!;
+        wallets.Player.Amount = balance;
+        Label player = NewLabel(WalletType.Player);
+        for (int i = 0; i < coins; i++)
+        {
+            _world.NewEntity().Get<Modules.Zorvek.Components.GoldCollectable>();
+        }
+        _world.NewEntity().Get<UIUpdate>();
+        _schedule.Run();
+        Assert.Equal(Text(balance), player.Text);
+
+        long expected = balance;
+        for (int i = 0; i < coins; i++)
+        {
+            wallets.Player.Add(1);
+            _schedule.Run();
+            Assert.Equal(Text(++expected), player.Text);
+        }
+        wallets.Player.Add((long)multiplier * coins - coins);
+        _schedule.Run();
+        expected = Wallet.Saturated(expected + (long)multiplier * coins - coins);
+        Assert.Equal(Text(expected), player.Text);
+        wallets.Player.Add(extra);
+        _world.NewEntity().Get<UIUpdate>();
+        _schedule.Run();
+        Assert.Equal(Text(Wallet.Saturated(expected + extra)), player.Text);
+    }
+
+    private static string Text(long amount) => amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private Label NewLabel(WalletType type)
     {
         var obj = new SceneObject("wallet " + type, _runtime);
