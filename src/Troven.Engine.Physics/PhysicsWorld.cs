@@ -32,7 +32,7 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     private const int EVENTS_ROOM = 256;
     // A burst wall's bricks are solved together until they fall apart: room for a wall in each one's set.
     private const int MOVING_BODY_ISLAND = 32;
-    private const int WARM_PILE_SIDE = 6;
+    private const int WARM_PILE_SIDE = 4;
     private const int WARM_SLEEPERS = 300;
     private const float WARM_DEPTH = -100000f;
 
