@@ -1,16 +1,29 @@
 #!/usr/bin/env bash
-# Times the ECS cases of the engine at a base commit against the working tree's, interleaved in one process.
-# Usage: bench/Troven.EcsCompare/compare.sh [BASE_REF] [ROUNDS]   (defaults: main, 40)
+# Times the ECS cases of the engine at one or more base commits against the working tree's, interleaved in one process.
+# Usage: bench/Troven.EcsCompare/compare.sh [BASE_REF...] [ROUNDS]   (defaults: main, 40; the first base is the ratio's)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-base_ref=${1:-main}
-rounds=${2:-40}
+rounds=40
+refs=()
+for arg in "$@"; do
+  if [[ $arg =~ ^[0-9]+$ && ${#arg} -lt 6 ]]; then rounds=$arg; else refs+=("$arg"); fi
+done
+[ ${#refs[@]} -gt 0 ] || refs=(main)
 work=$(mktemp -d)
-trap 'git worktree remove --force "$work/base" >/dev/null 2>&1 || true; rm -rf "$work"' EXIT
+cleanup() {
+  for k in "${!refs[@]}"; do git worktree remove --force "$work/base$k" >/dev/null 2>&1 || true; done
+  rm -rf "$work"
+}
+trap cleanup EXIT
 
-git worktree add --detach "$work/base" "$base_ref" >/dev/null
-dotnet build "$work/base/src/Troven.Engine" -c Release -o "$work/engines/base" 2>&1 | grep -E "error|rror\(s\)" || true
+engines=()
+for k in "${!refs[@]}"; do
+  git worktree add --detach "$work/base$k" "${refs[$k]}" >/dev/null
+  dotnet build "$work/base$k/src/Troven.Engine" -c Release -o "$work/engines/${refs[$k]}" 2>&1 | grep -E "error|rror\(s\)" || true
+  engines+=("$work/engines/${refs[$k]}")
+done
+
 dotnet build src/Troven.Engine -c Release -o "$work/engines/current" 2>&1 | grep -E "error|rror\(s\)" || true
-dotnet build bench/Troven.EcsCompare/Driver -c Release -o "$work/driver" -p:EnginePath="$work/engines/base/Troven.Engine.dll" 2>&1 | grep -E "error|rror\(s\)" || true
+dotnet build bench/Troven.EcsCompare/Driver -c Release -o "$work/driver" -p:EnginePath="${engines[0]}/Troven.Engine.dll" 2>&1 | grep -E "error|rror\(s\)" || true
 dotnet build bench/Troven.EcsCompare/Host -c Release -o "$work/host" 2>&1 | grep -E "error|rror\(s\)" || true
-dotnet "$work/host/Troven.EcsCompare.dll" "$work/driver/Troven.EcsCompare.Driver.dll" "$rounds" "$work/engines/base" "$work/engines/current"
+dotnet "$work/host/Troven.EcsCompare.dll" "$work/driver/Troven.EcsCompare.Driver.dll" "$rounds" "${engines[@]}" "$work/engines/current"

@@ -43,7 +43,7 @@ public readonly struct Entity : IEquatable<Entity>
 
     /// <summary>The entity's <typeparamref name="T"/>, added in its fresh state if absent; a reference into storage.</summary>
     /// <remarks>The reference is valid until the next component of this type is added anywhere in the world.</remarks>
-    public ref T Get<T>() where T : struct => ref Live().Get<T>(_id);
+    public ref T Get<T>() where T : struct => ref LiveWorld().Get<T>(_id, _generation);
 
     /// <summary>True if the entity is alive and has <typeparamref name="T"/>.</summary>
     public bool Has<T>() where T : struct => IsAlive() && _world!.Has<T>(_id);
@@ -52,16 +52,13 @@ public readonly struct Entity : IEquatable<Entity>
     /// <remarks>An entity left without any component ceases to exist.</remarks>
     public void Del<T>() where T : struct
     {
-        if (IsAlive())
-        {
-            _world!.Del<T>(_id);
-        }
+        _world?.Del<T>(_id, _generation);
     }
 
     /// <summary>Adds <typeparamref name="T"/> or overwrites the existing one with <paramref name="value"/>.</summary>
     public ref T Replace<T>(in T value) where T : struct
     {
-        ref T component = ref Live().Get<T>(_id);
+        ref T component = ref LiveWorld().Get<T>(_id, _generation);
         component = value;
         return ref component;
     }
@@ -84,19 +81,18 @@ public readonly struct Entity : IEquatable<Entity>
 
     public override string ToString() => IsNull ? "Entity(null)" : $"Entity({_id}:{_generation})";
 
-    private World Live()
+    // The world checks the generation itself, where it reads the entity's mask from the same record.
+    private World LiveWorld()
     {
         World? world = _world;
-        if (world is null || !world.IsEntityAlive(_id, _generation))
+        if (world is null)
         {
-            ThrowNotAlive(world, _id, _generation);
+            ThrowNull();
         }
 
         return world;
     }
 
-    // Static and fed the fields, so that the handle's callers keep it in registers rather than on the stack.
     [DoesNotReturn]
-    private static void ThrowNotAlive(World? world, int id, int generation) =>
-        throw new InvalidOperationException(world is null ? "The null entity has no components." : $"Entity({id}:{generation}) is not alive.");
+    private static void ThrowNull() => throw new InvalidOperationException("The null entity has no components.");
 }

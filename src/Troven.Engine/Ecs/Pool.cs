@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Troven.Engine.Ecs;
 
@@ -27,7 +28,7 @@ internal sealed class Pool<T> : PoolBase where T : struct
             items = Grow(entityId);
         }
 
-        ref T item = ref items[entityId];
+        ref T item = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), entityId);
         item = default;
         _reset?.Invoke(ref item);
         return ref item;
@@ -43,10 +44,14 @@ internal sealed class Pool<T> : PoolBase where T : struct
 
     internal override void ResetItem(int entityId) => Reset(entityId);
 
+    /// <summary>The item of an entity that has the component, which the items cover since they were grown to make it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref T ItemOfOwner(int entityId) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Items), entityId);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Reset(int entityId)
     {
-        ref T item = ref Items[entityId];
+        ref T item = ref ItemOfOwner(entityId);
         _reset?.Invoke(ref item);
 
         // Drop references the hook left behind so that a removed component keeps nothing alive.

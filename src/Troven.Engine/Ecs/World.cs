@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -21,13 +22,14 @@ public sealed class World
 
     private PoolBase?[] _pools = new PoolBase?[64];
 
-    // One bit per component type per entity, MaskWords words an entity, so that a filter tells whether an
-    // entity matches from a word or two instead of asking each of its pools.
-    private ulong[] _masks;
+    // One bit per component type per entity, so that a filter tells whether an entity matches from a word or two
+    // instead of asking each of its pools. The first word lives in the entity's record, where the check of a
+    // handle's generation has just read it; the words of type ids from 64 on, _upperWords an entity, live here.
+    private ulong[] _upperMasks = [];
+    private int _upperWords;
 
     /// <summary>Counts the changes of any filter's membership, so that a filter tells whether what it found about its own is current.</summary>
     internal long MembershipChanges;
-    private int _maskWords = 1;
     private readonly Dictionary<Type, Filter> _filtersByType = [];
     private readonly List<Filter> _filters = [];
 
@@ -38,7 +40,6 @@ public sealed class World
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(entityCapacity);
         _entities = new EntityRecord[entityCapacity];
         _freeIds = new int[entityCapacity];
-        _masks = new ulong[entityCapacity];
     }
 
     /// <summary>False once <see cref="Destroy"/> has run.</summary>
@@ -63,7 +64,7 @@ public sealed class World
             {
                 Array.Resize(ref _entities, id * 2);
                 Array.Resize(ref _freeIds, id * 2);
-                Array.Resize(ref _masks, id * 2 * _maskWords);
+                Array.Resize(ref _upperMasks, id * 2 * _upperWords);
             }
         }
 
@@ -194,16 +195,22 @@ public sealed class World
 
     /// <summary>The mask word <paramref name="word"/> of entity <paramref name="id"/>: bit t set when it has the component of type id 64 * word + t.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ulong MaskWord(int id, int word) => _masks[id * _maskWords + word];
+    internal ulong MaskWord(int id, int word) => MaskWordOf(id, word);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref ulong MaskWordOf(int id, int word)
+    {
+        if (word == 0)
+        {
+            return ref _entities[id].Mask;
+        }
+
+        return ref _upperMasks[id * _upperWords + word - 1];
+    }
 
     // Whether the entity has the component is its mask's bit, which the owner list cannot tell while it holds changes back.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool HasType(int id, int typeId)
-    {
-        ulong[] masks = _masks;
-        int index = id * _maskWords + (typeId >> 6);
-        return (uint)index < (uint)masks.Length && (masks[index] & (1UL << typeId)) != 0;
-    }
+    private bool HasType(int id, int typeId) => (MaskWordOf(id, typeId >> 6) & (1UL << typeId)) != 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Pool<T> GetPool<T>() where T : struct
@@ -218,41 +225,66 @@ public sealed class World
         return CreatePool<T>();
     }
 
+    /// <summary>The component of the entity with the given id and generation, added if absent; throws if the entity is gone.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref T Get<T>(int id) where T : struct
+    internal ref T Get<T>(int id, int generation) where T : struct
     {
+        // The handle's check and the mask share the entity's record; making the pool widens only the upper words.
+        EntityRecord[] entities = _entities;
+        if ((uint)id >= (uint)entities.Length || entities[id].Generation != generation)
+        {
+            ThrowNotAlive(id, generation);
+        }
+
         Pool<T> pool = GetPool<T>();
         int typeId = ComponentTypeId<T>.Value;
-        ref ulong word = ref _masks[id * _maskWords + (typeId >> 6)];
+
+        ref ulong word = ref typeId < 64 ? ref entities[id].Mask : ref _upperMasks[id * _upperWords + (typeId >> 6) - 1];
         ulong before = word;
         ulong bit = 1UL << typeId;
         if ((before & bit) != 0)
         {
-            return ref pool.Items[id];
+            return ref pool.ItemOfOwner(id);
         }
 
         // The bit first: the item's reset hook runs with the component already the entity's.
         word = before | bit;
         ref T item = ref pool.Create(id);
-        Added(pool, id, before | bit, before);
+        if (IsInlinedAtCallSite<T>())
+        {
+            AddedInline(pool, id, before | bit, before);
+        }
+        else
+        {
+            Added(pool, id, before | bit, before);
+        }
+
         return ref item;
     }
 
     // The pool is asked for first, since making it may widen the masks.
     internal bool Has<T>(int id) where T : struct => HasType(id, GetPool<T>().TypeId);
 
+    /// <summary>Removes the component from the entity with the given id and generation; nothing if absent or if the entity is gone.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void Del<T>(int id) where T : struct
+    internal void Del<T>(int id, int generation) where T : struct
     {
+        EntityRecord[] entities = _entities;
+        if ((uint)id >= (uint)entities.Length || entities[id].Generation != generation)
+        {
+            return;
+        }
+
         Pool<T> pool = GetPool<T>();
         int typeId = ComponentTypeId<T>.Value;
-        ref ulong word = ref _masks[id * _maskWords + (typeId >> 6)];
+
+        ref ulong word = ref typeId < 64 ? ref entities[id].Mask : ref _upperMasks[id * _upperWords + (typeId >> 6) - 1];
         ulong before = word;
         ulong bit = 1UL << typeId;
         if ((before & bit) != 0)
         {
             word = before & ~bit;
-            bool empty = Removed(pool, id, before, before & ~bit);
+            bool empty = IsInlinedAtCallSite<T>() ? RemovedInline(pool, id, before, before & ~bit) : Removed(pool, id, before, before & ~bit);
             pool.Reset(id);
 
             // The reset hook may have given the entity a component again.
@@ -330,20 +362,19 @@ public sealed class World
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsEmpty(int id)
     {
-        if (_maskWords == 1)
+        if (_entities[id].Mask != 0)
         {
-            return _masks[id] == 0;
+            return false;
         }
 
-        return _masks.AsSpan(id * _maskWords, _maskWords).IndexOfAnyExcept(0UL) < 0;
+        return _upperWords == 0 || _upperMasks.AsSpan(id * _upperWords, _upperWords).IndexOfAnyExcept(0UL) < 0;
     }
 
     private int HighestComponentType(int id)
     {
-        int first = id * _maskWords;
-        for (int word = _maskWords - 1; word >= 0; word--)
+        for (int word = _upperWords; word >= 0; word--)
         {
-            ulong bits = _masks[first + word];
+            ulong bits = MaskWordOf(id, word);
             if (bits != 0)
             {
                 return word * 64 + 63 - BitOperations.LeadingZeroCount(bits);
@@ -358,7 +389,16 @@ public sealed class World
     // makes no call but the one that hands everything else to the careful path, so its loops keep their state in
     // registers; the careful path may start over, since it skips what is already done.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Added(PoolBase pool, int id, ulong after, ulong before)
+    private void Added(PoolBase pool, int id, ulong after, ulong before) => AddedInline(pool, id, after, before);
+
+    // A type of one byte (mostly a tag, which has no fields) is what play puts on and takes off in its hot loops, in
+    // few places, so its booking is compiled into each of them (about 0.9x the time of the call); a type with data
+    // keeps the call, which spares its many places of use the code. The size decides only where the code goes.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsInlinedAtCallSite<T>() where T : struct => Unsafe.SizeOf<T>() == 1;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void AddedInline(PoolBase pool, int id, ulong after, ulong before)
     {
         MembershipChanges++;
         if (_iterationDepth != 0 || pool.HasSpanningWatches)
@@ -381,7 +421,7 @@ public sealed class World
     private bool Removed(PoolBase pool, int id)
     {
         int typeId = pool.TypeId;
-        ref ulong word = ref _masks[id * _maskWords + (typeId >> 6)];
+        ref ulong word = ref MaskWordOf(id, typeId >> 6);
         ulong before = word;
         ulong after = before & ~(1UL << typeId);
         word = after;
@@ -390,7 +430,10 @@ public sealed class World
 
     // The entity's mask word already says the component is gone; before and after are that word with and without it.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool Removed(PoolBase pool, int id, ulong before, ulong after)
+    private bool Removed(PoolBase pool, int id, ulong before, ulong after) => RemovedInline(pool, id, before, after);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool RemovedInline(PoolBase pool, int id, ulong before, ulong after)
     {
         MembershipChanges++;
         if (_iterationDepth != 0 || pool.HasSpanningWatches)
@@ -588,23 +631,27 @@ public sealed class World
             Array.Resize(ref _pools, Math.Max(typeId + 1, _pools.Length * 2));
         }
 
-        int words = (typeId >> 6) + 1;
-        if (words > _maskWords)
+        int upperWords = typeId >> 6;
+        if (upperWords > _upperWords)
         {
-            var masks = new ulong[_entities.Length * words];
+            var masks = new ulong[_entities.Length * upperWords];
             for (int id = 0; id < _highId; id++)
             {
-                Array.Copy(_masks, id * _maskWords, masks, id * words, _maskWords);
+                Array.Copy(_upperMasks, id * _upperWords, masks, id * upperWords, _upperWords);
             }
 
-            _masks = masks;
-            _maskWords = words;
+            _upperMasks = masks;
+            _upperWords = upperWords;
         }
 
         var pool = new Pool<T>(this, _entities.Length);
         _pools[typeId] = pool;
         return pool;
     }
+
+    [DoesNotReturn]
+    private static void ThrowNotAlive(int id, int generation) =>
+        throw new InvalidOperationException($"Entity({id}:{generation}) is not alive.");
 
     private void ThrowIfDestroyed()
     {

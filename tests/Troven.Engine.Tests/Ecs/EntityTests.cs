@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Troven.Engine.Ecs;
 using static Troven.Engine.Tests.Ecs.TestComponents;
 
@@ -73,5 +75,46 @@ public class EntityTests
         Assert.False(e.IsAlive());
         Assert.Equal(0, world.EntityCount);
         Assert.Throws<InvalidOperationException>(() => world.NewEntity());
+    }
+
+    // A tag, a one-byte component with data, a wider one and a type whose bit lies past the first mask word: each
+    // is booked its own way, and each must come fresh, leave nothing behind, end an entity it was the last of and
+    // meet a stale handle the same.
+    public static TheoryData<Type> ComponentKinds => new() { typeof(Dead), typeof(Flag), typeof(Position), FilterChurnTests.Far };
+
+    [Theory]
+    [MemberData(nameof(ComponentKinds))]
+    public void EveryKindOfComponentComesFreshLeavesNoTraceAndMeetsStaleHandles(Type kind)
+    {
+        typeof(EntityTests).GetMethod(nameof(Lifecycle), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(kind).Invoke(null, null);
+    }
+
+    private static void Lifecycle<T>() where T : struct
+    {
+        var world = new World(entityCapacity: 1);
+        Entity alone = world.NewEntity();
+        Unsafe.As<T, byte>(ref alone.Get<T>()) = 1;
+        Entity other = world.NewEntity();
+        other.Get<Velocity>();
+        Assert.Equal(1, Unsafe.As<T, byte>(ref alone.Get<T>()));
+
+        other.Get<T>();
+        other.Del<T>();
+        Assert.Equal(0, Unsafe.As<T, byte>(ref other.Get<T>()));
+        Assert.True(other.Has<T>());
+
+        alone.Del<T>();
+        Assert.False(alone.IsAlive());
+        Assert.False(alone.Has<T>());
+        alone.Del<T>();
+        alone.Del<HitSignal>();
+        InvalidOperationException stale = Assert.Throws<InvalidOperationException>(() => alone.Get<T>());
+        Assert.Equal($"Entity({alone.Id}:{alone.Generation}) is not alive.", stale.Message);
+        Assert.Throws<InvalidOperationException>(() => alone.Get<Frozen>());
+        Assert.Equal(1, world.EntityCount);
+
+        world.Destroy();
+        other.Del<T>();
+        Assert.Throws<InvalidOperationException>(() => other.Get<T>());
     }
 }

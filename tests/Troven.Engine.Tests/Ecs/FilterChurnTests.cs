@@ -13,11 +13,11 @@ public class FilterChurnTests
     private struct Nested<T> where T : struct;
 
     // A component type whose bit lies past the first mask word, so that filters naming it span two words.
-    private static readonly Type _far = FarType();
+    internal static readonly Type Far = FarType();
 
-    private static readonly MethodInfo _get = typeof(Entity).GetMethod(nameof(Entity.Get))!.MakeGenericMethod(_far);
-    private static readonly MethodInfo _del = typeof(Entity).GetMethod(nameof(Entity.Del))!.MakeGenericMethod(_far);
-    private static readonly MethodInfo _has = typeof(Entity).GetMethod(nameof(Entity.Has))!.MakeGenericMethod(_far);
+    private static readonly MethodInfo _get = typeof(Entity).GetMethod(nameof(Entity.Get))!.MakeGenericMethod(Far);
+    private static readonly MethodInfo _del = typeof(Entity).GetMethod(nameof(Entity.Del))!.MakeGenericMethod(Far);
+    private static readonly MethodInfo _has = typeof(Entity).GetMethod(nameof(Entity.Has))!.MakeGenericMethod(Far);
 
     // Steps on entities 0..5 (each made with Position and Velocity): +F / -F add or remove Frozen, +D / -D Dead,
     // +P / -P Position, -V Velocity, +W / -W the far type, x destroys, n makes a new entity with Position, g makes
@@ -56,8 +56,8 @@ public class FilterChurnTests
         var frozenAt = world.GetFilter<Filter<Position, Frozen>>();
         var moving = world.GetFilter<Filter<Position, Velocity>.Without<Frozen>>();
         var standing = world.GetFilter<Filter<Position>.Without<Frozen, Dead>>();
-        var far = (Filter)world.GetFilter(typeof(Filter<>).MakeGenericType(_far));
-        var deadNotFar = (Filter)world.GetFilter(typeof(Filter<>.Without<>).MakeGenericType(typeof(Dead), _far));
+        var far = (Filter)world.GetFilter(typeof(Filter<>).MakeGenericType(Far));
+        var deadNotFar = (Filter)world.GetFilter(typeof(Filter<>.Without<>).MakeGenericType(typeof(Dead), Far));
         var entities = new List<Entity>();
         for (int n = 0; n < 6; n++)
         {

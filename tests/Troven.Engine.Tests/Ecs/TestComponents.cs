@@ -19,6 +19,9 @@ internal static class TestComponents
 
     internal struct Frozen;
 
+    /// <summary>A component of one byte that holds data, which a tag's size alone does not tell apart.</summary>
+    internal readonly record struct Flag(bool On);
+
     internal struct HitSignal
     {
         public int Source;
