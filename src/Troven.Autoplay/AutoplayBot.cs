@@ -124,7 +124,6 @@ public sealed class AutoplayBot : IInputSource
     public bool PreparesRoad { get; set; } = true;
 
     /// <summary>Reads the whole route every frame instead of when something on it changes; for checking the one against the other.</summary>
-
     public bool ReadsRouteEveryFrame
     {
         get => _pilot.ReadsEveryFrame;

@@ -9,22 +9,21 @@ namespace Troven.Engine.Tweening;
 /// </summary>
 public readonly struct SequenceHandle
 {
+    // A sequence is a tween: its life is told by a tween handle, the sequence kept only to append to.
     private readonly Sequence? _sequence;
-    private readonly int _generation;
+    private readonly TweenHandle _handle;
 
     internal SequenceHandle(Sequence sequence)
     {
         _sequence = sequence;
-        _generation = sequence.Generation;
+        _handle = new TweenHandle(sequence);
     }
 
     /// <summary>True while the sequence this handle was given for runs.</summary>
-    public bool IsActive => Live && _sequence!.IsActive;
+    public bool IsActive => _handle.IsActive;
 
     /// <summary>The sequence as a tween handle, to keep for killing it later.</summary>
-    public TweenHandle Tween => Live ? new TweenHandle(_sequence!) : default;
-
-    private bool Live => _sequence != null && _sequence.Generation == _generation;
+    public TweenHandle Tween => _handle;
 
     /// <summary>Moves <paramref name="transform"/>'s world position to <paramref name="to"/> after everything placed so far.</summary>
     public SequenceHandle AppendPosition(Transform transform, Vector3 to, float duration, Ease ease = Ease.OutQuad) =>
