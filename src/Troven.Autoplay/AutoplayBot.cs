@@ -137,7 +137,7 @@ public sealed class AutoplayBot : IInputSource
     /// Puts a bot in charge of the runtime's pointer, with a reporter that ends the run after
     /// <paramref name="maxLevels"/> results; <paramref name="seed"/> seeds the human mode's aim.
     /// </summary>
-    public static AutoplayBot Install(Runtime runtime, AutoplayMode mode, int maxLevels, Action<string> output, int seed = 0)
+    public static AutoplayBot Install(Runtime runtime, AutoplayMode mode, int maxLevels, LineOutput output, int seed = 0)
     {
         RunReporter reporter = RunReporter.Install(runtime, maxLevels, output);
         reporter.FrameBudget = FRAME_BUDGET_PER_LEVEL;

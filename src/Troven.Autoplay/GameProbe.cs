@@ -65,10 +65,10 @@ internal static class GameProbe
     public static bool Has<T>(World world) where T : struct =>
         !world.GetFilter<Filter<GameState, T>>().IsEmpty;
 
-    /// <summary>The values of the signs the finish girls have raised so far, left to right.</summary>
-    public static List<int> ShownSigns(World world)
+    /// <summary>The values of the signs the finish girls have raised so far, left to right, in place of what <paramref name="signs"/> held.</summary>
+    public static void ShownSigns(World world, List<int> signs)
     {
-        var signs = new List<int>();
+        signs.Clear();
         Filter<FinishPodium> podiums = world.GetFilter<Filter<FinishPodium>>();
         foreach (int i in podiums)
         {
@@ -80,6 +80,5 @@ internal static class GameProbe
                 }
             }
         }
-        return signs;
     }
 }

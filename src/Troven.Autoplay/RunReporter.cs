@@ -1,3 +1,4 @@
+using System.Globalization;
 using Modules.EventGroup;
 using Modules.LevelSpawner;
 using Modules.PlayerLevel;
@@ -24,8 +25,17 @@ public sealed class RunReporter
 
     private readonly Runtime _runtime;
     private readonly int? _maxLevels;
-    private readonly Action<string> _output;
-    private readonly List<LevelResult> _results = new();
+    /// <summary>Room for as many results as a run usually has, so that none is made room for mid-run.</summary>
+    private const int RESULTS_ROOM = 64;
+
+    private readonly LineOutput _output;
+    private readonly List<LevelResult> _results;
+    // Every line is written into this buffer and lent to the output from there, so reporting makes no strings.
+    private char[] _line = new char[256];
+    // The signs of every result, end to end; a result's are a window on it.
+    private int[] _signs = new int[RESULTS_ROOM * 8];
+    private int _signCount;
+    private readonly List<int> _shown = new(16);
     private bool _playing;
     private int _playStartFrame;
     private int _playLevel;
@@ -34,13 +44,14 @@ public sealed class RunReporter
     private World? _prepared;
 
     /// <summary>Reports to <paramref name="output"/>; quits the runtime after <paramref name="maxLevels"/> results when given.</summary>
-    public RunReporter(Runtime runtime, int? maxLevels, Action<string> output)
+    public RunReporter(Runtime runtime, int? maxLevels, LineOutput output)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(output);
         _runtime = runtime;
         _maxLevels = maxLevels;
         _output = output;
+        _results = new List<LevelResult>(Math.Clamp(maxLevels ?? RESULTS_ROOM, 1, RESULTS_ROOM));
     }
 
     /// <summary>Raised when a round starts being played (the run state is entered), before that frame's input is read.</summary>
@@ -56,7 +67,7 @@ public sealed class RunReporter
     public int? FrameBudget { get; set; }
 
     /// <summary>Hooks a reporter into <paramref name="runtime"/>'s frames.</summary>
-    public static RunReporter Install(Runtime runtime, int? maxLevels, Action<string> output)
+    public static RunReporter Install(Runtime runtime, int? maxLevels, LineOutput output)
     {
         var reporter = new RunReporter(runtime, maxLevels, output);
         runtime.AddPhaseHandler(FramePhase.Input, reporter.Observe, PHASE_ORDER);
@@ -114,7 +125,7 @@ public sealed class RunReporter
             won,
             model?.collectedGoldCount ?? 0,
             model?.PaidGoldMultiplier ?? 1,
-            GameProbe.ShownSigns(world),
+            KeepSigns(world),
             _runtime.Time.FrameCount - _playStartFrame));
     }
 
@@ -149,11 +160,33 @@ public sealed class RunReporter
         return true;
     }
 
+    private ReadOnlyMemory<int> KeepSigns(World world)
+    {
+        GameProbe.ShownSigns(world, _shown);
+        if (_signCount + _shown.Count > _signs.Length)
+        {
+            // The results before keep the store they point into.
+            _signs = new int[Math.Max(_signs.Length * 2, _signCount + _shown.Count)];
+            _signCount = 0;
+        }
+        int start = _signCount;
+        foreach (int sign in _shown)
+        {
+            _signs[_signCount++] = sign;
+        }
+        return new ReadOnlyMemory<int>(_signs, start, _shown.Count);
+    }
+
     private void Add(LevelResult result)
     {
         _results.Add(result);
         _levelStartFrame = _runtime.Time.FrameCount;
-        _output(result.ToString());
+        int written;
+        while (!result.TryFormat(_line, out written))
+        {
+            _line = new char[_line.Length * 2];
+        }
+        _output(_line.AsSpan(0, written));
         if (_results.Count >= _maxLevels)
         {
             Summarize();
@@ -162,11 +195,31 @@ public sealed class RunReporter
 
     private void Summarize()
     {
-        int errors = _results.Count(r => r.Error != null);
-        int completed = _results.Count(r => r.Completed);
-        _output($"summary: levels={_results.Count} completed={completed} failed={_results.Count - completed - errors} " +
-                (errors > 0 ? $"errors={errors} " : "") +
-                $"gold={_results.Sum(r => r.Gold)} all_completed={(completed == _results.Count ? "yes" : "no")}");
+        int errors = 0;
+        int completed = 0;
+        int gold = 0;
+        foreach (LevelResult r in _results)
+        {
+            errors += r.Error != null ? 1 : 0;
+            completed += r.Completed ? 1 : 0;
+            gold += r.Gold;
+        }
+        int levels = _results.Count;
+        int written;
+        while (!Summary(_line, levels, completed, errors, gold, out written))
+        {
+            _line = new char[_line.Length * 2];
+        }
+        _output(_line.AsSpan(0, written));
         _runtime.Quit(errors > 0 ? 1 : 0);
+    }
+
+    private static bool Summary(Span<char> line, int levels, int completed, int errors, int gold, out int written)
+    {
+        IFormatProvider invariant = CultureInfo.InvariantCulture;
+        string all = completed == levels ? "yes" : "no";
+        return errors > 0
+            ? line.TryWrite(invariant, $"summary: levels={levels} completed={completed} failed={levels - completed - errors} errors={errors} gold={gold} all_completed={all}", out written)
+            : line.TryWrite(invariant, $"summary: levels={levels} completed={completed} failed={levels - completed - errors} gold={gold} all_completed={all}", out written);
     }
 }

@@ -183,10 +183,15 @@ public static class Program
         }
 
         var lines = new List<string>();
-        void Report(string line)
+        // Only a recorded run and a replay need the lines afterwards; a plain run writes each and lets it go.
+        bool keepLines = cl.RecordPath != null || replay != null;
+        void Report(ReadOnlySpan<char> line)
         {
             output.WriteLine(line);
-            lines.Add(line);
+            if (keepLines)
+            {
+                lines.Add(line.ToString());
+            }
         }
         int? levels = replay?.Levels;
         if (cl.Autoplay != null)

@@ -58,7 +58,7 @@ public sealed class AdditiveSceneRunTests : IDisposable
         Runtime runtime = GameBootstrap.CreateRuntime(new GameOptions { DataDirectory = data, ContentDirectory = content, Seed = 1, StartLevel = startLevel });
         var host = new HeadlessHost(runtime);
         var lines = new List<string>();
-        AutoplayBot.Install(runtime, mode, maxLevels: 2, lines.Add);
+        AutoplayBot.Install(runtime, mode, maxLevels: 2, line => lines.Add(line.ToString()));
 
         Assert.True(host.RunUntil(() => runtime.QuitRequested, 60 * 60 * 3), string.Join('\n', lines));
         Assert.Equal(0, runtime.ExceptionCount);

@@ -155,7 +155,7 @@ public sealed class AutoplayRunTests : IDisposable
         });
         var host = new HeadlessHost(runtime);
         var lines = new List<string>();
-        AutoplayBot bot = AutoplayBot.Install(runtime, mode, levels, lines.Add, seed);
+        AutoplayBot bot = AutoplayBot.Install(runtime, mode, levels, line => lines.Add(line.ToString()), seed);
         bot.ReadsRouteEveryFrame = everyFrame;
         bot.PreparesRoad = prepareRoad;
         if (frameBudget != null)

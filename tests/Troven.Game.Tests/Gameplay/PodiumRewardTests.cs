@@ -47,7 +47,7 @@ public sealed class PodiumRewardTests : IDisposable
         Runtime runtime = GameBootstrap.CreateRuntime(new GameOptions { DataDirectory = _dir, ContentDirectory = LevelContent.Directory });
         var host = new HeadlessHost(runtime);
         var lines = new List<string>();
-        AutoplayBot bot = AutoplayBot.Install(runtime, AutoplayMode.Straight, maxLevels: 2, lines.Add);
+        AutoplayBot bot = AutoplayBot.Install(runtime, AutoplayMode.Straight, maxLevels: 2, line => lines.Add(line.ToString()));
         bool set = false;
         host.FrameEnded += _ => set = set || SetBodyOnPodium(runtime, strengthAtPodium);
 
