@@ -1,4 +1,5 @@
 using System.Reflection;
+using Modules.Analytics;
 using Modules.App;
 using Modules.PlayerLevel;
 using Modules.Utils;
@@ -267,6 +268,7 @@ public static class Program
 
         // The last saves are still being written: the program must not end before they are on disk.
         runtime.Preferences.Flush();
+        runtime.Services.Get<DefaultAnalytics>()?.Dispose();
         perf?.Report(output);
         if (runtime.ExceptionCount > 0)
         {

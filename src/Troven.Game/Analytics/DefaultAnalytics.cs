@@ -11,15 +11,19 @@ namespace Modules.Analytics;
 /// The game's analytics events, recorded locally: one JSON object per line in <c>analytics.jsonl</c> in the
 /// data folder, with the UTC time, the event name and the 1-based level it concerns. One per runtime, so
 /// two games in one process (tests) never write into each other's file. Recording can be switched off; a
-/// file that cannot be written is reported once and never stops the game.
+/// file that cannot be written is reported once and never stops the game. The file stays open from the first
+/// event until <see cref="Dispose"/> (at quit), and each event is one write of its whole line, so what a
+/// killed game leaves is whole lines.
 /// </summary>
-public sealed class DefaultAnalytics
+public sealed class DefaultAnalytics : IDisposable
 {
     public const string FILE_NAME = "analytics.jsonl";
 
     private string? _failedPath;
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private Utf8JsonWriter? _json;
+    private SafeFileHandle? _file;
+    private string? _filePath;
 
     /// <param name="dataDirectory">The runtime's data folder; without one (tools, most tests) nothing is recorded.</param>
     public DefaultAnalytics(string? dataDirectory)
@@ -47,6 +51,9 @@ public sealed class DefaultAnalytics
 
     public void LevelFailed() => Write("LevelFailed", CurrentLevelNumber());
 
+    /// <summary>Closes the file; an event after this opens it again.</summary>
+    public void Dispose() => Close();
+
     private static int CurrentLevelNumber() => ProgressionInfo.CurrentLevel + 1;
 
     private void Write(string eventName, int level)
@@ -59,19 +66,42 @@ public sealed class DefaultAnalytics
         try
         {
             // Written as UTF-8 bytes, so no byte-order mark: a strict JSON-lines reader refuses one at the start
-            // of the first line.
-            using SafeFileHandle file = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            // of the first line. At the file's end as it is now, as if opened afresh for each event.
+            SafeFileHandle file = Open(path);
             RandomAccess.Write(file, Line(eventName, level), RandomAccess.GetLength(file));
             _failedPath = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
+            // Opened again for the next event: a file that can be written by then is written.
+            Close();
             if (_failedPath != path)
             {
                 _failedPath = path;
                 Log.Warning($"<color=darkblue>Analytics:</color> cannot write {path} ({e.Message}); events are not recorded until it can be written");
             }
         }
+    }
+
+    private SafeFileHandle Open(string path)
+    {
+        if (_file != null && _filePath == path)
+        {
+            return _file;
+        }
+        Close();
+        // Others may still write while it stays open (another game on the same folder), as they could between
+        // events when each opened it for itself.
+        _file = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _filePath = path;
+        return _file;
+    }
+
+    private void Close()
+    {
+        _file?.Dispose();
+        _file = null;
+        _filePath = null;
     }
 
     // Built in one buffer and one writer kept for every line: an event makes no strings or streams of its own.

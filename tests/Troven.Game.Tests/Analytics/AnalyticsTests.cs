@@ -28,6 +28,7 @@ public sealed class AnalyticsTests : IDisposable
 
     public void Dispose()
     {
+        _analytics.Dispose();
         ProgressionInfo.CurrentLevel = 0;
         TempFolder.Delete(_dir);
     }
@@ -76,6 +77,29 @@ public sealed class AnalyticsTests : IDisposable
         _analytics.LevelFailed();
 
         Assert.Single(log.MessagesOf(LogLevel.Warning));
+        // Once the file can be written, the next event is.
+        Directory.CreateDirectory(Path.GetDirectoryName(_analytics.FilePath)!);
+        _analytics.LevelCompleted();
+        Assert.Equal(["LevelCompleted"], Lines().Select(l => l.GetProperty("event").GetString()));
+    }
+
+    [Fact]
+    public void Each_event_is_a_whole_line_on_disk_at_once_while_the_file_stays_open()
+    {
+        string first = _analytics.FilePath!;
+        _analytics.LevelStarted(1);
+        Assert.Single(Lines());
+        // Someone else's line in between (another game on the same folder): the next event goes after it.
+        File.AppendAllText(first, "{\"event\":\"Other\",\"level\":0}\n");
+        _analytics.LevelStarted(2);
+        Assert.Equal([1, 0, 2], Lines().Select(l => l.GetProperty("level").GetInt32()));
+
+        _analytics.FilePath = Path.Combine(_dir, "elsewhere.jsonl");
+        _analytics.LevelStarted(3);
+        _analytics.Dispose();
+        _analytics.LevelStarted(4);
+        Assert.Equal([3, 4], Lines().Select(l => l.GetProperty("level").GetInt32()));
+        Assert.Equal(3, File.ReadAllLines(first).Length);
     }
 
     private void Enter<T>() where T : struct
