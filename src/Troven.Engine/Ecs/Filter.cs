@@ -20,7 +20,10 @@ public abstract class Filter
     private World? _world;
     private int _count;
 
-    /// <summary>Position + 1 per entity id; 0 means not in the filter.</summary>
+    /// <summary>
+    /// Position + 1 per entity id; 0 means not in the filter. It covers every entity slot of the world from the
+    /// start (about 2 KB for 512 slots), so the first entity that joins in play finds its room made.
+    /// </summary>
     private int[] _indexOf = [];
     private int _lockCount;
     private int[] _pending = new int[16];
@@ -161,6 +164,7 @@ public abstract class Filter
     private void SetTypes(World world, List<PoolBase> includes, List<PoolBase> excludes)
     {
         _world = world;
+        CoverSlots(world.EntitySlots);
         _includes = [.. includes];
         _excludes = [.. excludes];
         int[] words = [.. includes.Concat(excludes).Select(p => p.TypeId >> 6).Distinct().Order()];
@@ -292,6 +296,15 @@ public abstract class Filter
 
         Entities[_count] = entityId;
         _indexOf[entityId] = ++_count;
+    }
+
+    /// <summary>Makes room in the position table for every one of the world's entity slots; it never shrinks.</summary>
+    internal void CoverSlots(int slots)
+    {
+        if (_indexOf.Length < slots)
+        {
+            Array.Resize(ref _indexOf, slots);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -42,6 +42,17 @@ internal sealed class Pool<T> : PoolBase where T : struct
         return Items;
     }
 
+    internal override void CoverSlots(int slots)
+    {
+        if (Items.Length < slots)
+        {
+            Array.Resize(ref Items, slots);
+            NotifyItemsGrown();
+        }
+
+        Owners.CoverSlots(slots);
+    }
+
     internal override void ResetItem(int entityId) => Reset(entityId);
 
     /// <summary>The item of an entity that has the component, which the items cover since they were grown to make it.</summary>

@@ -37,6 +37,9 @@ internal abstract class PoolBase
         ComponentType = componentType;
     }
 
+    /// <summary>Makes room for every one of the world's entity slots in the items and the owner list; they never shrink.</summary>
+    internal abstract void CoverSlots(int slots);
+
     /// <summary>Clears the entity's component (running its reset hook) after it was taken out of the books.</summary>
     internal abstract void ResetItem(int entityId);
 

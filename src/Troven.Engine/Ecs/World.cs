@@ -62,9 +62,7 @@ public sealed class World
             id = _highId++;
             if (id == _entities.Length)
             {
-                Array.Resize(ref _entities, id * 2);
-                Array.Resize(ref _freeIds, id * 2);
-                Array.Resize(ref _upperMasks, id * 2 * _upperWords);
+                GrowSlots(id * 2);
             }
         }
 
@@ -72,6 +70,31 @@ public sealed class World
         record.Generation = record.Generation == 0 ? 1 : 1 - record.Generation;
         _liveCount++;
         return new Entity(this, id, record.Generation);
+    }
+
+    /// <summary>Entity slots made so far: every table indexed by entity id has room for this many.</summary>
+    internal int EntitySlots => _entities.Length;
+
+    /// <summary>
+    /// Makes more entity slots, and room for them in every pool and filter at once: taking an entity in then never
+    /// grows a table. The world makes slots while a level is built, so play adds and removes components without
+    /// allocating, whichever entity and whichever filter it first reaches.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void GrowSlots(int slots)
+    {
+        Array.Resize(ref _entities, slots);
+        Array.Resize(ref _freeIds, slots);
+        Array.Resize(ref _upperMasks, slots * _upperWords);
+        foreach (PoolBase? pool in _pools)
+        {
+            pool?.CoverSlots(slots);
+        }
+
+        foreach (Filter filter in _filters)
+        {
+            filter.CoverSlots(slots);
+        }
     }
 
     /// <summary>

@@ -203,4 +203,82 @@ public class FilterTests
         Assert.True(filter.IsEmpty);
         Assert.Throws<InvalidOperationException>(() => world.GetFilter<Filter<Position>>());
     }
+
+    public static TheoryData<string, bool> FirstJoins => new()
+    {
+        { "owner list", false },
+        { "owner list", true },
+        { "two types", false },
+        { "two types", true },
+        { "excluded type taken off", false },
+        { "excluded type taken off", true },
+    };
+
+    /// <summary>
+    /// Entities meet a filter for the first time long after the world made their slots (the world grown past its
+    /// first capacity, the filter made before or after that): they join in the order they came, leavers are
+    /// replaced by the last, and none of it makes room.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FirstJoins))]
+    public void FirstJoinsKeepJoinOrderAndFindTheirRoomMade(string kind, bool filterAfterGrowth)
+    {
+        Play(kind, filterAfterGrowth, out _, out _);
+        Play(kind, filterAfterGrowth, out List<int> order, out long bytes);
+
+        Assert.Equal([13, 2, 5, 9, 0, 11], order);
+        Assert.Equal(0, bytes);
+
+        static void Play(string kind, bool filterAfterGrowth, out List<int> order, out long bytes)
+        {
+            var world = new World(entityCapacity: 4);
+            Filter filter = filterAfterGrowth ? null! : Make(world, kind);
+            var entities = new Entity[14];
+            for (int n = 0; n < entities.Length; n++)
+            {
+                entities[n] = world.NewEntity();
+                entities[n].Get<Velocity>();
+                if (kind == "excluded type taken off")
+                {
+                    entities[n].Get<Position>();
+                    entities[n].Get<Dead>();
+                }
+            }
+
+            if (filterAfterGrowth)
+            {
+                filter = Make(world, kind);
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (int n in (ReadOnlySpan<int>)[13, 2, 7, 9, 0, 11, 5])
+            {
+                Join(entities[n], kind);
+            }
+
+            // The one that leaves gives its place to the last to have joined.
+            entities[7].Destroy();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            order = Ids(filter);
+        }
+
+        static Filter Make(World world, string kind) => kind switch
+        {
+            "owner list" => world.GetFilter<Filter<Position>>(),
+            "two types" => world.GetFilter<Filter<Position, Velocity>>(),
+            _ => world.GetFilter<Filter<Position, Velocity>.Without<Dead>>(),
+        };
+
+        static void Join(Entity e, string kind)
+        {
+            if (kind == "excluded type taken off")
+            {
+                e.Del<Dead>();
+            }
+            else
+            {
+                e.Get<Position>();
+            }
+        }
+    }
 }
