@@ -73,9 +73,10 @@ public sealed class AutoplayBot : IInputSource
     // Plans waiting out the reaction time: when each may be acted on, and where it aims.
     private readonly Queue<(float At, float Aim)> _seen = new();
     // Reused every frame: the bot runs in the input phase, so it must not add garbage to the frame it measures.
-    private readonly List<TTSButton> _ttsButtons = new();
-    private readonly List<StateTransitionButton> _transitionButtons = new();
-    private readonly List<AnimatedLevelLoadingView> _loadingViews = new();
+    // Room for more buttons and views than a screen has, so that finding them never makes room.
+    private readonly List<TTSButton> _ttsButtons = new(16);
+    private readonly List<StateTransitionButton> _transitionButtons = new(16);
+    private readonly List<AnimatedLevelLoadingView> _loadingViews = new(16);
 
     private Vector2 _pointer;
     private bool _down;

@@ -41,26 +41,34 @@ public sealed class AutoplayPilot
     private const float BEHIND = 2f;
     // Wide enough for every place a thing is taken to stand on the road (4 m aside, 2 m along), with margin.
     private const float GRID_RADIUS = 8f;
+    private const int ROUTE_ROOM = 16;
 
     // Enum.GetValues makes a new array on every call; the planner asks for the parts several times a frame.
     private static readonly BodyTypePart[] _bodyParts = Enum.GetValues<BodyTypePart>();
 
+    // Made with the type rather than by the first sort that needs one, which is a frame of play.
+    private static readonly Comparison<Cost> _nearestCostFirst = static (a, b) => a.Ahead.CompareTo(b.Ahead);
+    private static readonly Comparison<Item> _farthestItemFirst = static (a, b) => b.Ahead.CompareTo(a.Ahead);
+    private static readonly Comparison<Stretch> _stretchesInOrder = static (a, b) => a.From.CompareTo(b.From);
+
     private readonly Dictionary<Transform, RoadPlace?> _places = new();
-    private readonly Dictionary<SplineJunction, int> _forkChoice = new();
+    private readonly Dictionary<SplineJunction, int> _forkChoice = new(16);
     private readonly List<SplinePath> _roads = new();
     private readonly List<SplineJunction> _junctions = new();
     private readonly Dictionary<SplinePath, List<Stretch>> _sections = new();
-    private readonly List<Leg> _route = new();
+    // A route is at most a few legs (a junction each): room for them from the start.
+    private readonly List<Leg> _route = new(ROUTE_ROOM);
     private readonly List<Item> _items = new();
     private readonly List<(float Ahead, float Lateral)> _enemies = new();
     private readonly List<Item> _path = new();
     private readonly List<Cost> _costs = new();
-    private readonly List<Leg> _partial = new();
+    private readonly List<Leg> _partial = new(ROUTE_ROOM);
     private readonly float _view;
     private readonly float _reaction;
     private readonly float _commitment;
     private RoadPlace? _lastChosen;
-    private readonly List<(SplinePath Spline, SplineSample Sample)> _near = new();
+    // A point has a few splines near it at most.
+    private readonly List<(SplinePath Spline, SplineSample Sample)> _near = new(16);
     private float[] _best = new float[64];
     private World? _world;
     private SplineProximityGrid? _grid;
@@ -69,7 +77,7 @@ public sealed class AutoplayPilot
     private readonly Stack<List<Stretch>> _spareStretches = new();
 
     // The plan: the route and what stands on it as read at _planDistance along _planSpline.
-    private readonly List<Leg> _planRoute = new();
+    private readonly List<Leg> _planRoute = new(ROUTE_ROOM);
     private readonly List<Item> _planItems = new();
     private readonly float[] _planStrength = new float[_bodyParts.Length];
     private SplinePath? _planSpline;
@@ -135,6 +143,9 @@ public sealed class AutoplayPilot
         _items.EnsureCapacity(things);
         _planItems.EnsureCapacity(things);
         _path.EnsureCapacity(things);
+        _enemies.EnsureCapacity(things);
+        // A wall or the start of a climb each.
+        _costs.EnsureCapacity(things + world.GetFilter<Filter<RoadSegment, ObjectView>>().Count);
         if (_best.Length < things * 2)
         {
             _best = new float[things * 2];
@@ -295,7 +306,7 @@ public sealed class AutoplayPilot
 
         _costs.Clear();
         TallyRoute(settings, 0f, MathF.Min(PLAN_HORIZON, _view), _costs);
-        _costs.Sort((a, b) => a.Ahead.CompareTo(b.Ahead));
+        _costs.Sort(_nearestCostFirst);
         var need = new Needs(_costs, _items, model.GetFeetStrAmount(), model.GetArmsStrAmount(), model.GetFullStrAmount());
 
         // The best run of pick-ups and coins ahead, taken in order, each reachable from the one before:
@@ -312,7 +323,7 @@ public sealed class AutoplayPilot
                 _path.Add(it);
             }
         }
-        _path.Sort((a, b) => b.Ahead.CompareTo(a.Ahead));
+        _path.Sort(_farthestItemFirst);
         if (_best.Length < _path.Count)
         {
             _best = new float[_path.Count * 2];
@@ -477,8 +488,10 @@ public sealed class AutoplayPilot
         Transform? road = current.Transform.Parent;
         if (road != null)
         {
-            foreach (Transform child in road.Children)
+            IReadOnlyList<Transform> children = road.Children;
+            for (int c = 0; c < children.Count; c++)
             {
+                Transform child = children[c];
                 if (child.SceneObject.GetBehaviour<SplinePath>() is { } path)
                 {
                     _roads.Add(path);
@@ -511,7 +524,7 @@ public sealed class AutoplayPilot
         }
         foreach ((SplinePath spline, List<Stretch> list) in _sections)
         {
-            list.Sort((a, b) => a.From.CompareTo(b.From));
+            list.Sort(_stretchesInOrder);
             for (int k = 0; k < list.Count; k++)
             {
                 float to = k + 1 < list.Count ? list[k + 1].From : (float)spline.Length;

@@ -24,8 +24,9 @@ public sealed class SplineProximityGrid
     // the order in which a whole-spline projection meets them. A road passes a cell in one run or a few.
     private readonly Dictionary<long, List<(int Spline, int First, int Last)>> _cells = new();
 
-    // The cells' lists of the last build, kept for the next one so that indexing another road allocates
-    // only where it needs more than any road before it.
+    // The lists of cells the last build left empty, kept for the next one so that indexing another road
+    // allocates only where it needs more than any road before it. A cell keeps its own list from build to
+    // build: the same road indexed again fills each list as far as before, so it never grows.
     private readonly Stack<List<(int Spline, int First, int Last)>> _spareRuns = new();
 
     /// <summary>Indexes the splines as they are now.</summary>
@@ -54,9 +55,7 @@ public sealed class SplineProximityGrid
         foreach (List<(int Spline, int First, int Last)> list in _cells.Values)
         {
             list.Clear();
-            _spareRuns.Push(list);
         }
-        _cells.Clear();
         Array.Clear(_splines, 0, _splineCount);
         _splineCount = splines.Count;
         if (_splines.Length < _splineCount)
@@ -99,6 +98,14 @@ public sealed class SplineProximityGrid
                         }
                     }
                 }
+            }
+        }
+        foreach ((long key, List<(int Spline, int First, int Last)> list) in _cells)
+        {
+            if (list.Count == 0)
+            {
+                _cells.Remove(key);
+                _spareRuns.Push(list);
             }
         }
     }

@@ -9,11 +9,12 @@ public class SplineProximityGridTests
 
     private readonly Runtime _rt = TestRuntime.Create();
 
-    // Each layout indexed by a new grid, and by one rebuilt over it from another layout (which must leave nothing behind).
+    // Each layout indexed by a new grid, and by one rebuilt over it from another layout (which must leave nothing
+    // behind) or from the same one again (whose cells keep their lists).
     public static TheoryData<string, string?> Layouts => new()
     {
         { "fork", null }, { "hairpin", null }, { "loop", null }, { "climb", null },
-        { "fork", "hairpin" }, { "hairpin", "fork" }, { "climb", "loop" },
+        { "fork", "hairpin" }, { "hairpin", "fork" }, { "climb", "loop" }, { "fork", "fork" },
     };
 
     private List<SplinePath> Build(string layout)
