@@ -167,6 +167,22 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     /// </summary>
     public bool ResizesShapesInPlace { get; set; } = true;
 
+    /// <summary>
+    /// On (the default), a joint makes its constraints when it starts and holds them switched off until they take
+    /// hold; off, it makes them when they take hold, in the middle of play, as a baseline to compare with.
+    /// </summary>
+    public bool PreparesJoints { get; set; } = true;
+
+    /// <summary>Constraints the library holds, switched on or off.</summary>
+    public int ConstraintCount
+    {
+        get
+        {
+            Jitter2.World.SpanData data = _world.RawData;
+            return data.Constraints.Length + data.SmallConstraints.Length;
+        }
+    }
+
     /// <summary>Which layers touch; the game fills in its matrix at start-up.</summary>
     public PhysicsLayers Layers { get; private set; } = null!;
 

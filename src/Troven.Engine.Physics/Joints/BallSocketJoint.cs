@@ -9,8 +9,10 @@ namespace Troven.Engine.Physics;
 /// Pins the <see cref="Rigidbody"/> on this object to <see cref="ConnectedBody"/> at this object's origin,
 /// with the swing of <see cref="Axis"/> kept inside a cone and the twist about it kept inside a range,
 /// both measured from the pose the two bodies had when the joint woke (its rest pose). The constraints
-/// are made the first time either body is simulated, so a kinematic ragdoll driven by an animator costs
-/// nothing until it is let go.
+/// hold only from the first step either body is simulated, so a kinematic ragdoll driven by an animator costs
+/// nothing until it is let go. They are made when the joint starts (with the character, behind a level's
+/// loading view), switched off, and are set from the bodies' poses and switched on when they take hold,
+/// as constraints made at that moment would be; the fall itself makes nothing.
 /// </summary>
 public sealed class BallSocketJoint : Behaviour
 {
@@ -20,6 +22,7 @@ public sealed class BallSocketJoint : Behaviour
     private ConeLimit? _cone;
     private TwistAngle? _twist;
     private Jitter2.World? _jitterWorld;
+    private bool _holding;
 
     /// <summary>The body this one hangs from; null leaves the joint inert.</summary>
     public Rigidbody? ConnectedBody { get; set; }
@@ -37,8 +40,8 @@ public sealed class BallSocketJoint : Behaviour
 
     public float TwistMax { get; set; } = 20f;
 
-    /// <summary>True once the library constraints exist.</summary>
-    public bool IsConnected => _socket != null;
+    /// <summary>True once the constraints hold the two bodies together.</summary>
+    public bool IsConnected => _holding;
 
     protected override void Awake()
     {
@@ -49,9 +52,33 @@ public sealed class BallSocketJoint : Behaviour
         }
     }
 
+    protected override void Start()
+    {
+        PhysicsBody? own = _body != null ? Live(_body) : null;
+        PhysicsBody? other = ConnectedBody != null ? Live(ConnectedBody) : null;
+        if (own == null || other == null || _socket != null || !own.World.PreparesJoints)
+        {
+            return;
+        }
+        try
+        {
+            RigidBody a = other.Body;
+            RigidBody b = own.Body;
+            _jitterWorld = a.World;
+            _socket = Made(_jitterWorld.CreateConstraint<BallSocket>(a, b));
+            _cone = Made(_jitterWorld.CreateConstraint<ConeLimit>(a, b));
+            _twist = Made(_jitterWorld.CreateConstraint<TwistAngle>(a, b));
+        }
+        catch (ArgumentException)
+        {
+            // Made when they take hold instead, where a failure is told.
+            Disconnect();
+        }
+    }
+
     protected override void FixedUpdate()
     {
-        if (_socket != null || _body == null || ConnectedBody == null)
+        if (_holding || _body == null || ConnectedBody == null)
         {
             return;
         }
@@ -72,6 +99,7 @@ public sealed class BallSocketJoint : Behaviour
         _cone = null;
         _twist = null;
         _jitterWorld = null;
+        _holding = false;
     }
 
     private void Connect()
@@ -98,13 +126,24 @@ public sealed class BallSocketJoint : Behaviour
         {
             RigidBody a = other.Body;
             RigidBody b = own.Body;
-            _jitterWorld = a.World;
-            _socket = _jitterWorld.CreateConstraint<BallSocket>(a, b);
-            _socket.Initialize(Transform.Position.ToJ());
-            _cone = _jitterWorld.CreateConstraint<ConeLimit>(a, b);
-            _cone.Initialize(coneCentreWorld.ToJ(), axisWorld.ToJ(), AngularLimit.FromDegree(0f, Math.Clamp(ConeAngle, 1f, 179f)));
-            _twist = _jitterWorld.CreateConstraint<TwistAngle>(a, b);
-            _twist.Initialize(restAxisWorld.ToJ(), axisWorld.ToJ(), AngularLimit.FromDegree(TwistMin, TwistMax));
+            if (!Prepared(a, b))
+            {
+                // Not made at the start (the switch was off, or a body was not there yet, or went since).
+                Disconnect();
+                _jitterWorld = a.World;
+                _socket = _jitterWorld.CreateConstraint<BallSocket>(a, b);
+                _cone = _jitterWorld.CreateConstraint<ConeLimit>(a, b);
+                _twist = _jitterWorld.CreateConstraint<TwistAngle>(a, b);
+            }
+            _socket!.Initialize(Transform.Position.ToJ());
+            _cone!.Initialize(coneCentreWorld.ToJ(), axisWorld.ToJ(), AngularLimit.FromDegree(0f, Math.Clamp(ConeAngle, 1f, 179f)));
+            _twist!.Initialize(restAxisWorld.ToJ(), axisWorld.ToJ(), AngularLimit.FromDegree(TwistMin, TwistMax));
+            foreach (Constraint c in (ReadOnlySpan<Constraint>)[_socket, _cone, _twist])
+            {
+                c.ResetWarmStart();
+                c.IsEnabled = true;
+            }
+            _holding = true;
         }
         catch (ArgumentException e)
         {
@@ -113,35 +152,52 @@ public sealed class BallSocketJoint : Behaviour
         }
     }
 
+    // Made at the start, between these two bodies, and still in the library (a body taken out takes its constraints).
+    private bool Prepared(RigidBody a, RigidBody b) =>
+        _socket is { IsValid: true } && _cone is { IsValid: true } && _twist is { IsValid: true } &&
+        ReferenceEquals(_socket.Body1, a) && ReferenceEquals(_socket.Body2, b);
+
+    private static T Made<T>(T constraint) where T : Constraint
+    {
+        // Off until the joint takes hold: nothing of it is solved meanwhile, whatever the bodies do.
+        constraint.IsEnabled = false;
+        return constraint;
+    }
+
     private void Disconnect()
     {
+        _holding = false;
         if (_jitterWorld == null)
         {
             return;
         }
-        foreach (Constraint? c in new Constraint?[] { _socket, _cone, _twist })
-        {
-            if (c == null)
-            {
-                continue;
-            }
-            try
-            {
-                _jitterWorld.Remove(c);
-            }
-            catch (InvalidOperationException)
-            {
-                // Already gone with one of its bodies.
-            }
-            catch (ArgumentException)
-            {
-                // Already gone with one of its bodies.
-            }
-        }
+        Remove(_socket);
+        Remove(_cone);
+        Remove(_twist);
         _socket = null;
         _cone = null;
         _twist = null;
         _jitterWorld = null;
+    }
+
+    private void Remove(Constraint? c)
+    {
+        if (c == null || !c.IsValid)
+        {
+            return;
+        }
+        try
+        {
+            _jitterWorld!.Remove(c);
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone with one of its bodies.
+        }
+        catch (ArgumentException)
+        {
+            // Already gone with one of its bodies.
+        }
     }
 
     private static PhysicsBody? Live(Rigidbody rb)
