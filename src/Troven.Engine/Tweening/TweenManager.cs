@@ -17,6 +17,7 @@ public sealed class TweenManager : IRuntimeModule
     private Runtime _runtime = null!;
     private readonly List<Tween> _tweens = new();
     private readonly Stack<TransformTween> _spareTransformTweens = new();
+    private readonly Stack<StateVector3Tween> _spareStateTweens = new();
     private readonly Stack<Sequence> _spareSequences = new();
 
     void IRuntimeModule.Install(Runtime runtime)
@@ -52,6 +53,41 @@ public sealed class TweenManager : IRuntimeModule
     /// <summary>Tweens a number through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
     public FloatTween To(Func<float> getter, Action<float> setter, float to, float duration, object? target = null) =>
         Start(new FloatTween(getter, setter, to, duration, target));
+
+    /// <summary>
+    /// Tweens a 3D value that <paramref name="state"/> holds with a pooled tween: <paramref name="get"/> reads it
+    /// when the tween begins and <paramref name="set"/> writes it every step. With accessors that capture nothing
+    /// (static lambdas) nothing is allocated once the pool is warm. The state is the target, for <see cref="Kill"/>.
+    /// </summary>
+    public TweenHandle PlayVector3(object state, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(get);
+        ArgumentNullException.ThrowIfNull(set);
+        if (_spareStateTweens.TryPop(out StateVector3Tween? tween))
+        {
+            tween.Reuse(state, get, set, to, duration);
+        }
+        else
+        {
+            tween = new StateVector3Tween(state, get, set, to, duration) { Recycled = true };
+        }
+        return new TweenHandle(Start(tween));
+    }
+
+    /// <summary>
+    /// Makes pooled tweens for <see cref="PlayVector3"/> ahead, so that as many glides running at once find one
+    /// without allocating; a pool that already holds as many makes none.
+    /// </summary>
+    public void WarmVector3Tweens(int count)
+    {
+        while (_spareStateTweens.Count < count)
+        {
+            var tween = new StateVector3Tween(this, static _ => default, static (_, _) => { }, default, 0f) { Recycled = true };
+            tween.Release();
+            _spareStateTweens.Push(tween);
+        }
+    }
 
     /// <summary>An empty sequence, already running; fill it in the same frame.</summary>
     public Sequence Sequence() => Start(new Sequence());
@@ -132,14 +168,18 @@ public sealed class TweenManager : IRuntimeModule
     internal void Recycle(Tween tween)
     {
         tween.Release();
-        if (tween is Sequence sequence)
+        switch (tween)
         {
-            sequence.ReleaseEntries(this);
-            _spareSequences.Push(sequence);
-        }
-        else
-        {
-            _spareTransformTweens.Push((TransformTween)tween);
+            case Sequence sequence:
+                sequence.ReleaseEntries(this);
+                _spareSequences.Push(sequence);
+                break;
+            case StateVector3Tween value:
+                _spareStateTweens.Push(value);
+                break;
+            default:
+                _spareTransformTweens.Push((TransformTween)tween);
+                break;
         }
     }
 

@@ -15,14 +15,24 @@ namespace Modules.Zorvek.Systems;
 /// the level's initial one), and the tracked offset of the camera that follows that target glides to a new
 /// value (or back). Glides already running are left to finish, as the road scripts them one after another.
 /// </summary>
-public sealed class CameraPositionProcessing : IRunSystem
+public sealed class CameraPositionProcessing : IInitSystem, IRunSystem
 {
+    // A tracked offset glides on one camera at a time, and a road may ask for the next before the last has ended.
+    private const int OFFSET_GLIDES_AT_ONCE = 2;
+
+    // Made with the system, not on the first glide: a lambda's delegate is made the first time it is reached.
+    private readonly Func<object, Vector3> _readOffset = static aim => ((CameraAimStage)aim).TrackedObjectOffset;
+    private readonly Action<object, Vector3> _writeOffset = static (aim, value) => ((CameraAimStage)aim).TrackedObjectOffset = value;
+
+
     private Filter<CameraTarget, ObjectView> _cameraTargets = null!;
     private Filter<VirtualCamera> _cameras = null!;
     private Filter<MoveCameraTargetSignal> _moveSignals = null!;
     private Filter<ChangeTTOSignal> _ttoSignals = null!;
     private GameConfiguration _gameConfig = null!;
     private TweenManager _tweens = null!;
+
+    public void Init() => _tweens.WarmVector3Tweens(OFFSET_GLIDES_AT_ONCE);
 
     public void Run()
     {
@@ -69,7 +79,7 @@ public sealed class CameraPositionProcessing : IRunSystem
                     {
                         continue;
                     }
-                    _tweens.To(() => aim.TrackedObjectOffset, v => aim.TrackedObjectOffset = v, to, info.duration, aim);
+                    _tweens.PlayVector3(aim, _readOffset, _writeOffset, to, info.duration);
                 }
             }
         }

@@ -183,4 +183,101 @@ public class TweenHandleTests
             previous = handle;
         }
     }
+
+    private sealed class Holder
+    {
+        public Vector3 Value = new(1, 2, 3);
+    }
+
+    private static readonly Func<object, Vector3> _read = static h => ((Holder)h).Value;
+    private static readonly Action<object, Vector3> _write = static (h, v) => ((Holder)h).Value = v;
+
+    /// <summary>
+    /// A pooled glide of a held value against one made with closures, started in the same frame: whatever life its
+    /// tween had before (none, one that completed with its own ease, delay and completion, one killed, or one still
+    /// finishing when its completion starts the next), it follows frame for frame, completes once, and the handle of
+    /// the last life reaches nothing of it.
+    /// </summary>
+    [Theory]
+    [InlineData("first life")]
+    [InlineData("after one completed")]
+    [InlineData("after one killed")]
+    [InlineData("started by the last one's completion")]
+    public void A_pooled_value_glide_follows_a_built_one_frame_for_frame_whatever_its_tween_did_before(string before)
+    {
+        TweenManager tweens = _rt.Services.Require<TweenManager>();
+        var built = new Holder();
+        var pooled = new Holder();
+        var other = new Holder();
+        Vector3 to = new(-4, 0.5f, 9);
+        int completions = 0;
+        bool started = false;
+        TweenHandle last = default;
+        switch (before)
+        {
+            case "after one completed":
+                last = tweens.PlayVector3(other, _read, _write, new Vector3(7), 0.2f).SetEase(Ease.OutElastic).SetDelay(0.1f)
+                    .OnComplete(_ => completions += 100, this);
+                _host.Run(5);
+                break;
+            case "after one killed":
+                last = tweens.PlayVector3(other, _read, _write, new Vector3(7), 0.5f);
+                _host.Step();
+                last.Kill();
+                _host.Step();
+                break;
+            case "started by the last one's completion":
+                last = tweens.PlayVector3(other, _read, _write, new Vector3(7), 0.2f).OnComplete(_ => StartBoth(), this);
+                while (!started)
+                {
+                    _host.Step();
+                }
+                break;
+        }
+        if (!started)
+        {
+            StartBoth();
+        }
+        last.Kill();
+        last.SetEase(Ease.OutElastic).SetDelay(3f).OnComplete(_ => completions += 1000, this);
+
+        for (int frame = 0; frame < 8; frame++)
+        {
+            _host.Step();
+            Assert.Equal(built.Value, pooled.Value);
+        }
+        Assert.Equal(to, pooled.Value);
+        Assert.Equal(before == "after one completed" ? 101 : 1, completions);
+        Assert.Equal(0, tweens.ActiveCount);
+
+        void StartBoth()
+        {
+            started = true;
+            tweens.To(() => built.Value, v => built.Value = v, to, 0.6f, built).SetEase(Ease.InOutSine);
+            tweens.PlayVector3(pooled, _read, _write, to, 0.6f).SetEase(Ease.InOutSine).OnComplete(_ => completions++, this);
+        }
+    }
+
+    [Fact]
+    public void A_value_glide_is_killed_through_what_holds_the_value_and_a_warm_pool_makes_none()
+    {
+        TweenManager tweens = _rt.Services.Require<TweenManager>();
+        var held = new Holder();
+        var other = new Holder();
+        // The manager's list of running tweens has room for two after these, which leaves the glides' own pool cold.
+        T.PlayLocalScale(Vector3.One, 0f);
+        T.PlayLocalPosition(Vector3.One, 0f);
+        _host.Run(2);
+        tweens.WarmVector3Tweens(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        TweenHandle first = tweens.PlayVector3(held, _read, _write, new Vector3(5), 1f);
+        TweenHandle second = tweens.PlayVector3(other, _read, _write, new Vector3(5), 1f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, tweens.Kill(held, complete: true));
+        Assert.Equal(new Vector3(5), held.Value);
+        Assert.True(first.IsComplete);
+        Assert.True(second.IsActive);
+        Assert.Equal(0, bytes);
+    }
 }
