@@ -35,6 +35,13 @@ public abstract class Collider : Behaviour
         set => _isTrigger = value;
     }
 
+    /// <summary>
+    /// How many bodies may touch this collider at once when it is static (a floor that loose bodies come to rest
+    /// on): its body is made with room for their contacts, so their landing makes none in play. Zero (the
+    /// default) leaves it the room bodies of its name needed before.
+    /// </summary>
+    public int ExpectedContacts { get; set; }
+
     /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
     public Rigidbody? AttachedRigidbody => Registered?.Body.Owner ?? FindRigidbody();
 

@@ -45,12 +45,12 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     // The most room a body of each name needed for its contacts, learnt as bodies go: the next body of that
     // name (the same brick, floor or bone in another level) is made with it.
     private readonly Dictionary<string, (int Contacts, int Connections)> _roomByName = new(256);
-    private readonly HashSet<ShapePair> _begun = new();
     private static readonly Comparison<PendingContact> _deliveryOrder = PendingContactOrder.Instance.Compare;
 
     // Room for a burst wall's worth of contacts beginning in one step, so the first such step does not make it.
     private readonly List<PendingContact> _events = new(EVENTS_ROOM);
     private readonly List<PendingContact> _delivering = new(EVENTS_ROOM);
+    private readonly HashSet<ShapePair> _begun = new(EVENTS_ROOM);
     private readonly List<Behaviour> _handlers = new();
     private readonly Collision _collision = new();
     private int _telling;
@@ -58,8 +58,9 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private Runtime _runtime = null!;
     private Action? _onFixedStep;
-    private HashSet<ShapePair> _touching = new();
-    private HashSet<ShapePair> _touchingNext = new();
+    // The pairs touching in the last step and in this one: a burst wall's worth from the start too.
+    private HashSet<ShapePair> _touching = new(EVENTS_ROOM);
+    private HashSet<ShapePair> _touchingNext = new(EVENTS_ROOM);
     private bool _orderDirty;
     private bool _stepping;
     private int _rayMask;
@@ -384,6 +385,10 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
             else
             {
                 body = AddBody(null, c.Transform);
+                if (ReservesContactRoom)
+                {
+                    ContactRoom.Reserve(body.Body, c.ExpectedContacts, 0);
+                }
             }
             Attach(c, body);
         }

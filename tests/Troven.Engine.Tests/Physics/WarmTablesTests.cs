@@ -6,7 +6,7 @@ namespace Troven.Engine.Tests.Physics;
 
 /// <summary>
 /// A world whose tables were warmed with a throw-away pile, and bodies made with the room their names needed
-/// before, play exactly as a fresh world does: the pile leaves nothing behind, and a body made again carries
+/// before or their colliders expect, play exactly as a fresh world does: the pile leaves nothing behind, and a body made again carries
 /// no contact, velocity or island of the one that went.
 /// </summary>
 public class WarmTablesTests
@@ -81,7 +81,9 @@ public class WarmTablesTests
         }
         runtime.Install(world);
         var f = new PhysicsFixture(runtime);
-        f.StaticBox("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        SceneObject floor = f.StaticBox("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        // A floor told how many may rest on it has the room for them from the start.
+        floor.GetBehaviour<BoxCollider>()!.ExpectedContacts = reserve ? 64 : 0;
         List<SceneObject> stack = Stack(f, "Brick");
         var hits = new List<string>();
         SceneObject runner = f.KinematicBox("Runner", new Vector3(0f, 0.5f, -4f));

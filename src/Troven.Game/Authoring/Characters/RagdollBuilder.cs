@@ -13,6 +13,9 @@ namespace Troven.Game.Authoring.Characters;
 /// </summary>
 public static class RagdollBuilder
 {
+    /// <summary>The bodies of one ragdoll.</summary>
+    public const int BODY_COUNT = 11;
+
     /// <summary>The ragdoll layer's index.</summary>
     public static int PlayerRagdollLayer() => GameLayers.Index(GameLayers.RAGDOLL);
 

@@ -5,6 +5,7 @@ using Troven.Engine;
 using Troven.Engine.Physics;
 using Troven.Engine.Rendering;
 using Troven.Engine.Splines;
+using Troven.Game.Authoring.Characters;
 using Troven.Game.Authoring.Levels.Format;
 
 namespace Troven.Game.Authoring.Levels;
@@ -308,7 +309,15 @@ public static class RoadBuilder
         SceneObject floor = ctx.Root.CreateChild("Floor");
         floor.Layer = GameLayers.Index(GameLayers.GROUND);
         floor.Transform.Position = new Vector3(centre.X, min.Y - 0.5f, centre.Z);
-        floor.AddBehaviour<BoxCollider>().Size = new Vector3(size.X, 1f, size.Z);
+        BoxCollider ground = floor.AddBehaviour<BoxCollider>();
+        ground.Size = new Vector3(size.X, 1f, size.Z);
+        // Every brick of the level's walls and every part of its ragdolls may come to rest on it at once.
+        int loose = RagdollBuilder.BODY_COUNT * (ctx.Level.enemies.Count + 1);
+        foreach (WallDef wall in ctx.Level.walls)
+        {
+            loose += wall.columns * WallBuilder.RowsOf(wall);
+        }
+        ground.ExpectedContacts = loose;
     }
 
     private static void Deck(LevelBuildContext ctx, SceneObject parent, SplinePath spline, float from, float to, float width, float x)

@@ -31,7 +31,7 @@ public static class WallBuilder
             WallDef def = ctx.Level.walls[i];
             string path = $"$.walls[{i}]";
             SplineSample s = ctx.SampleAt(def.spline, def.at, path + ".at");
-            int rows = def.rows == 0 ? (def.size == WallSizeType.FullSize ? 5 : 2) : def.rows;
+            int rows = RowsOf(def);
             if (def.columns is < 1 or > 16)
             {
                 throw ctx.Fail(path + ".columns", $"1 to 16 columns of bricks, not {def.columns}");
@@ -47,6 +47,9 @@ public static class WallBuilder
             Wall(ctx, parent, $"Wall_{i}_{def.size}", s, def, rows);
         }
     }
+
+    /// <summary>The wall's rows of bricks: as given, or the usual number for its size.</summary>
+    public static int RowsOf(WallDef def) => def.rows == 0 ? (def.size == WallSizeType.FullSize ? 5 : 2) : def.rows;
 
     private static void Wall(LevelBuildContext ctx, SceneObject parent, string name, SplineSample s, WallDef def, int rows)
     {
