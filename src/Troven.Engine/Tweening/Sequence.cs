@@ -32,6 +32,9 @@ public sealed class Sequence : Tween
         _lastAppendAt = 0f;
     }
 
+    /// <summary>Makes room for <paramref name="steps"/> entries, as the first ones appended would.</summary>
+    internal void MakeRoom(int steps) => _entries.EnsureCapacity(steps);
+
     /// <summary>Hands the pooled tweens inside back to <paramref name="manager"/> and forgets every entry.</summary>
     internal void ReleaseEntries(TweenManager manager)
     {

@@ -14,6 +14,8 @@ public sealed class TweenManager : IRuntimeModule
     /// <summary>Order within the tween phase.</summary>
     public const int PHASE_ORDER = 0;
 
+    private const int SEQUENCE_STEPS_AHEAD = 4;
+
     private Runtime _runtime = null!;
     private readonly List<Tween> _tweens = new();
     private readonly Stack<TransformTween> _spareTransformTweens = new();
@@ -87,6 +89,33 @@ public sealed class TweenManager : IRuntimeModule
             tween.Release();
             _spareStateTweens.Push(tween);
         }
+        _tweens.EnsureCapacity(_tweens.Count + count);
+    }
+
+    /// <summary>
+    /// Makes pooled tweens ahead, so that <paramref name="transformTweens"/> pooled transform moves (the <c>Play…</c>
+    /// moves of <see cref="TransformTweens"/>, a pooled sequence's steps included) and <paramref name="sequences"/>
+    /// pooled sequences can run at once on top of those running now without allocating: the spare ones are topped
+    /// up to those counts and never taken back.
+    /// </summary>
+    public void WarmPools(int transformTweens, int sequences)
+    {
+        while (_spareTransformTweens.Count < transformTweens)
+        {
+            var tween = new TransformTween(null!, TransformProperty.LocalScale, Vector3.One, 0f, Vector3.One) { Recycled = true };
+            tween.Release();
+            _spareTransformTweens.Push(tween);
+        }
+        while (_spareSequences.Count < sequences)
+        {
+            var sequence = new Sequence { Recycled = true };
+            // The room its first steps would make: a list's first growth.
+            sequence.MakeRoom(SEQUENCE_STEPS_AHEAD);
+            sequence.Release();
+            _spareSequences.Push(sequence);
+        }
+        // A sequence is in the running list beside its steps.
+        _tweens.EnsureCapacity(_tweens.Count + transformTweens + sequences);
     }
 
     /// <summary>An empty sequence, already running; fill it in the same frame.</summary>

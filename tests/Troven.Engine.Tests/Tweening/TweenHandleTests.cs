@@ -280,4 +280,33 @@ public class TweenHandleTests
         Assert.True(second.IsActive);
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void Pools_warmed_ahead_start_moves_and_sequences_without_allocating_and_they_play_as_made_ones()
+    {
+        TweenManager tweens = _rt.Services.Require<TweenManager>();
+        var movers = new Transform[6];
+        for (int n = 0; n < movers.Length; n++)
+        {
+            movers[n] = new SceneObject("mover " + n, _rt).Transform;
+        }
+        tweens.WarmPools(transformTweens: 6, sequences: 2);
+        int completions = 0;
+        Action<object> count = _ => completions++;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 0; n < 4; n++)
+        {
+            movers[n].PlayLocalScale(new Vector3(n + 2), 0.3f).SetEase(Ease.InOutExpo).OnComplete(count, this);
+        }
+        tweens.PlaySequence().AppendLocalScale(movers[4], new Vector3(3), 0.2f).AppendLocalScale(movers[5], new Vector3(4), 0.2f)
+            .OnComplete(count, this);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        _host.Run(6);
+        Assert.Equal(0, bytes);
+        Assert.Equal(5, completions);
+        Assert.Equal([new Vector3(2), new Vector3(3), new Vector3(4), new Vector3(5), new Vector3(3), new Vector3(4)],
+            movers.Select(m => m.LocalScale));
+    }
 }

@@ -198,6 +198,12 @@ public sealed class BodyScaleManager : Behaviour
         _ => throw new ArgumentOutOfRangeException(nameof(typePart), typePart, "not a body part"),
     };
 
+    /// <summary>
+    /// The pooled tweens the body's squishes can hold at once, known once it has taken its shape: two a bone,
+    /// since a bone's settle starts in the completion of its squish, before that tween is back in the pool.
+    /// </summary>
+    public int SquishTweens => 2 * (_settles?.Count ?? 0);
+
     /// <summary>Scales <paramref name="typePart"/> to show strength <paramref name="strValue"/> (0 to 1).</summary>
     public void ChangeBodyPart(BodyTypePart typePart, float strValue, bool playSquishAnim)
     {
