@@ -108,6 +108,8 @@ public sealed class AddressableLevelSpawner : IRunSystem
         }
         // The first collision step would otherwise stall the first frame of play.
         PhysicsWorld.WarmUp();
+        // The runtime's table of type checks would otherwise double in play, whenever the game met enough new ones.
+        TypeCheckWarmUp.Run();
         _hideIn = 0;
         if (_loadingViewPresents)
         {
