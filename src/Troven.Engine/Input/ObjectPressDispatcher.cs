@@ -48,8 +48,11 @@ public sealed class ObjectPressDispatcher : IRuntimeModule
         for (Transform? t = hit?.Transform; t != null; t = t.Parent)
         {
             _receivers.Clear();
-            foreach (Behaviour b in t.SceneObject.Behaviours)
+            // By index: the list seen through its interface would hand out a boxed enumerator.
+            IReadOnlyList<Behaviour> behaviours = t.SceneObject.Behaviours;
+            for (int i = 0; i < behaviours.Count; i++)
             {
+                Behaviour b = behaviours[i];
                 if (b is IPressReceiver r && b.IsActiveAndEnabled)
                 {
                     _receivers.Add(r);

@@ -104,6 +104,32 @@ public sealed class VibrationTests : IDisposable
         Assert.IsType<DesktopHaptics>(_runtime.Services.Get<IHapticsBackend>());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_switch_whose_screen_went_away_and_came_back_flips_once_a_click(int returns)
+    {
+        using (_runtime.DeferAwake())
+        {
+            new SceneObject("app", _runtime).AddBehaviour<AppContainer>().SOInstallers.Add(new VibroSettingsInstaller());
+        }
+        var buttonObject = new SceneObject("switch", _runtime);
+        Button button = buttonObject.AddBehaviour<Button>();
+        buttonObject.AddBehaviour<VibroSwitchButton>();
+        for (int n = 0; n < returns; n++)
+        {
+            buttonObject.SetActive(false);
+            button.PerformClick();
+            buttonObject.SetActive(true);
+        }
+
+        button.PerformClick();
+
+        Assert.Equal(0, _file.Reopen().GetInt(VibroSettings.VIBRO_SAVE_KEY, -1));
+        button.PerformClick();
+        Assert.Equal(1, _file.Reopen().GetInt(VibroSettings.VIBRO_SAVE_KEY, -1));
+    }
+
     [Fact]
     public void Without_the_app_container_the_switch_changes_nothing()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Modules.Zorvek.Model;
 
 namespace Modules.Zorvek.Misc;
@@ -48,8 +49,10 @@ public static class StrDecreaser
         }
 
         // A stable insertion sort keeps equal parts in model order (the result does not depend on it, but
-        // a fixed order keeps rounding the same from run to run).
-        var sorted = new BodyPartStrAmount[PART_COUNT];
+        // a fixed order keeps rounding the same from run to run). The parts are sorted on the stack: a wall
+        // costs this in play.
+        var parts = new SortedParts();
+        Span<BodyPartStrAmount> sorted = parts;
         for (int i = 0; i < PART_COUNT; i++)
         {
             BodyPartStrAmount part = model.BodyPartsDict.AtOrderIndex(i);
@@ -80,5 +83,11 @@ public static class StrDecreaser
             }
         }
         return false;
+    }
+
+    [InlineArray(PART_COUNT)]
+    private struct SortedParts
+    {
+        private BodyPartStrAmount _part;
     }
 }

@@ -1,6 +1,7 @@
 using Modules.Currency;
 using Modules.EventGroup;
 using Modules.PlayerLevel;
+using Modules.Zorvek.Components;
 using Modules.Zorvek.Model;
 using Modules.Zorvek.UI;
 using Troven.Engine;
@@ -13,12 +14,17 @@ namespace Modules.Zorvek.EventHandlers;
 /// <summary>
 /// The round was won: the completed screen, the round reward paid out, and the counter advanced and saved
 /// before any button of that screen can be pressed, so the next entry spawns the next level. The earned-money
-/// panel is answered here too, because only this handler knows the finish multiplier has to be paid.
+/// panel is answered here too, because only this handler knows the finish multiplier has to be paid; the
+/// panel's texts a level can need are made when its coins come, behind the loading view.
 /// </summary>
 public sealed class OnRoundCompletedEnter : IRunSystem
 {
     private Filter<RoundCompletedState, StateEnter> _signal = null!;
+    // The finish pays a level's coins at most this many times over (a full count of signs).
+    private const int MAX_MULTIPLIER = 5;
+
     private Filter<EarnedMoneyPanelView, UpdateRequestedTag> _earnedMoneyPanelWithRequest = null!;
+    private Filter<GoldCollectable> _coins = null!;
     private World _world = null!;
     private Runtime _runtime = null!;
     // Set by the currency provider's injection; a scene without it simply has no wallets to pay.
@@ -29,8 +35,18 @@ public sealed class OnRoundCompletedEnter : IRunSystem
     // often the panel is shown (a second showing only repeats the number).
     private bool _multiplierPaid;
 
+    private readonly Dictionary<int, string> _moneyTexts = new();
+    private int _coinsSeen;
+
     public void Run()
     {
+        int coins = _coins.Count;
+        if (coins > _coinsSeen)
+        {
+            MakeMoneyTexts(coins);
+        }
+        _coinsSeen = coins;
+
         foreach (int i in _earnedMoneyPanelWithRequest)
         {
             AnswerPanel(_earnedMoneyPanelWithRequest.Get1(i).panel);
@@ -54,7 +70,7 @@ public sealed class OnRoundCompletedEnter : IRunSystem
         int gold = _levelDataHolder.collectedGoldCount;
         if (multiplier == 1)
         {
-            panel?.SetMoneyCount(gold);
+            panel?.SetMoneyText(MoneyTextOf(gold));
             return;
         }
         if (!_multiplierPaid && _wallets != null)
@@ -63,6 +79,29 @@ public sealed class OnRoundCompletedEnter : IRunSystem
             player.Add((long)multiplier * gold - gold);
             _multiplierPaid = true;
         }
-        panel?.SetMoneyCount(multiplier * gold);
+        panel?.SetMoneyText(MoneyTextOf(multiplier * gold));
+    }
+
+    // The last level's texts go; one the level's texts lack is made when shown.
+    private void MakeMoneyTexts(int coins)
+    {
+        _moneyTexts.Clear();
+        for (int multiplier = 1; multiplier <= MAX_MULTIPLIER; multiplier++)
+        {
+            for (int taken = 0; taken <= coins; taken++)
+            {
+                MoneyTextOf(multiplier * taken);
+            }
+        }
+    }
+
+    private string MoneyTextOf(int amount)
+    {
+        if (!_moneyTexts.TryGetValue(amount, out string? text))
+        {
+            text = EarnedMoneyPanel.MoneyText(amount);
+            _moneyTexts[amount] = text;
+        }
+        return text;
     }
 }

@@ -41,11 +41,17 @@ public sealed class EarnedMoneyPanel : AUIEntity
         }
     }
 
-    public void SetMoneyCount(int amount)
+    public void SetMoneyCount(int amount) => SetMoneyText(MoneyText(amount));
+
+    /// <summary>Shows a text made ahead by <see cref="MoneyText"/>.</summary>
+    public void SetMoneyText(string moneyText)
     {
         if (_earnedMoneyTxt is { IsDestroyed: false } text)
         {
-            text.Text = string.Format(CultureInfo.InvariantCulture, MONEY_FORMAT, amount);
+            text.Text = moneyText;
         }
     }
+
+    /// <summary>What the panel shows for <paramref name="amount"/>.</summary>
+    public static string MoneyText(int amount) => string.Format(CultureInfo.InvariantCulture, MONEY_FORMAT, amount);
 }

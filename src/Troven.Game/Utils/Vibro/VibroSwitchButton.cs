@@ -21,6 +21,9 @@ public sealed class VibroSwitchButton : Behaviour
     private SceneObject? _inActiveView;
     private VibroSettings? _playerSettings;
     private Button? _button;
+
+    // One delegate for the switch's life: naming the method again at each wake and sleep would make a new one.
+    private Action? _press;
     private Routine? _pop;
 
     /// <summary>Shown while vibration is on.</summary>
@@ -51,7 +54,7 @@ public sealed class VibroSwitchButton : Behaviour
         _button = GetBehaviour<Button>();
         if (_button != null)
         {
-            _button.Clicked += Press;
+            _button.Clicked += _press ??= Press;
         }
     }
 
@@ -59,7 +62,7 @@ public sealed class VibroSwitchButton : Behaviour
     {
         if (_button != null)
         {
-            _button.Clicked -= Press;
+            _button.Clicked -= _press;
             _button = null;
         }
     }

@@ -20,6 +20,9 @@ public sealed class SoundSwitchButton : Behaviour
     private SoundSettings? _settings;
     private Button? _button;
 
+    // One delegate for the switch's life: naming the method again at each wake and sleep would make a new one.
+    private Action? _press;
+
     /// <summary>Shown while sound is on.</summary>
     public SceneObject? ActiveView
     {
@@ -48,7 +51,7 @@ public sealed class SoundSwitchButton : Behaviour
         _button = GetBehaviour<Button>();
         if (_button != null)
         {
-            _button.Clicked += Press;
+            _button.Clicked += _press ??= Press;
         }
         // Another switch (or a host swapping the audio backend) may have changed things meanwhile.
         _settings?.Load();
@@ -59,7 +62,7 @@ public sealed class SoundSwitchButton : Behaviour
     {
         if (_button != null)
         {
-            _button.Clicked -= Press;
+            _button.Clicked -= _press;
             _button = null;
         }
     }
