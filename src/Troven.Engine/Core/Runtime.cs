@@ -204,6 +204,11 @@ public sealed class Runtime
 
     internal void OnBehaviourAdded(Behaviour b)
     {
+        // Which calls the type has of its own is found now, as objects are built, rather than at its first enable,
+        // which for a switched-off template's copies (screens) comes in play: the lookup makes reflection objects.
+        Type t = b.GetType();
+        Overrides(t, "Update");
+        Overrides(t, "FixedUpdate");
         if (_deferAwakeDepth > 0)
         {
             DeferAwakeOf(b);
