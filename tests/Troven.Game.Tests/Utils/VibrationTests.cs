@@ -1,3 +1,4 @@
+using System.Numerics;
 using Modules.Root.ContainerComponentModel;
 using Modules.VibroService;
 using Modules.Zorvek.Misc;
@@ -102,6 +103,14 @@ public sealed class VibrationTests : IDisposable
         Assert.True(on.ActiveSelf);
         Assert.Equal(1, _file.Reopen().GetInt(VibroSettings.VIBRO_SAVE_KEY, -1));
         Assert.IsType<DesktopHaptics>(_runtime.Services.Get<IHapticsBackend>());
+
+        // A copy of a switch that has been shown: its click is the copy's, which pops even with the original off.
+        SceneObject copy = buttonObject.Instantiate();
+        copy.Transform.LocalScale = Vector3.One;
+        buttonObject.SetActive(false);
+        copy.GetBehaviour<Button>()!.PerformClick();
+        Assert.False(on.ActiveSelf);
+        Assert.Equal(VibroSwitchButton.POP_SCALE, copy.Transform.LocalScale.X, 4);
     }
 
     [Theory]

@@ -49,6 +49,9 @@ public sealed class VibroSwitchButton : Behaviour
         UpdateView();
     }
 
+    // A copy is made with the original's delegate, which would press the original.
+    protected override void OnCloned(CloneContext context) => _press = null;
+
     protected override void OnEnable()
     {
         _button = GetBehaviour<Button>();
