@@ -14,7 +14,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private const int EVICT_AFTER_FRAMES = 600;
 
     private readonly Dictionary<MeshData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshData> _evict = new();
     private int _frame;
 
     private sealed class Entry
@@ -58,18 +57,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             return;
         }
+        // Taking an entry out while walking the table is allowed and keeps the walk going; a list of the
+        // ones to free would grow on the first big eviction, in play.
         foreach (KeyValuePair<MeshData, Entry> kv in _entries)
         {
             if (_frame - kv.Value.LastUsed > EVICT_AFTER_FRAMES)
             {
-                _evict.Add(kv.Key);
+                Release(kv.Key);
             }
         }
-        foreach (MeshData d in _evict)
-        {
-            Release(d);
-        }
-        _evict.Clear();
     }
 
     public void Dispose()

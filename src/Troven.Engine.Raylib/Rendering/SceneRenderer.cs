@@ -73,6 +73,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         _particleTexture = SpriteTextures.SoftDisc(32, 2.2f);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _shadowMap = new ShadowMap();
+        // A shape's coarser detail levels are built the first time something is that far away, which
+        // happens in play (a figure walking off): build them all now.
+        foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
+        {
+            for (int lod = 0; lod < PrimitiveMeshes.LOD_COUNT; lod++)
+            {
+                PrimitiveMeshes.Get(shape, lod);
+            }
+        }
     }
 
     /// <summary>Counts of the last drawn frame.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -31,8 +32,10 @@ internal sealed class TextTextureCache : IDisposable
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
     ];
 
-    private readonly Dictionary<(string, bool, bool), Entry> _entries = new();
-    private readonly List<(string, bool, bool)> _evict = new();
+    /// <summary>Room for the texts of a scene and the ones that come and go in it, so a new one adds no room in play.</summary>
+    private const int EXPECTED_TEXTS = 256;
+
+    private readonly Dictionary<(string, bool, bool), Entry> _entries = new(EXPECTED_TEXTS);
     private Font _regular;
     private Font _bold;
     private bool _ownRegular;
@@ -40,7 +43,7 @@ internal sealed class TextTextureCache : IDisposable
     private bool _fontsLoaded;
     private int _frame;
 
-    private sealed class Entry
+    private struct Entry
     {
         public Texture2D Texture;
         public float Aspect;
@@ -51,10 +54,19 @@ internal sealed class TextTextureCache : IDisposable
     public (Texture2D Texture, float Aspect) Get(string text, bool bold, bool outline)
     {
         var key = (text, bold, outline);
-        if (!_entries.TryGetValue(key, out Entry? e))
+        ref Entry e = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, key, out bool exists);
+        if (!exists)
         {
-            e = Build(text, bold, outline);
-            _entries[key] = e;
+            try
+            {
+                e = Build(text, bold, outline);
+            }
+            catch
+            {
+                // No half-made entry stays behind for the next draw to take as built.
+                _entries.Remove(key);
+                throw;
+            }
         }
         e.LastUsed = _frame;
         return (e.Texture, e.Aspect);
@@ -67,19 +79,16 @@ internal sealed class TextTextureCache : IDisposable
         {
             return;
         }
+        // Taking an entry out while walking the table is allowed and keeps the walk going; a list of the
+        // ones to free would grow on the first big eviction, in play.
         foreach (var kv in _entries)
         {
             if (_frame - kv.Value.LastUsed > EVICT_AFTER_FRAMES)
             {
-                _evict.Add(kv.Key);
+                UnloadTexture(kv.Value.Texture);
+                _entries.Remove(kv.Key);
             }
         }
-        foreach (var k in _evict)
-        {
-            UnloadTexture(_entries[k].Texture);
-            _entries.Remove(k);
-        }
-        _evict.Clear();
     }
 
     public void Dispose()

@@ -1,4 +1,4 @@
 namespace Troven.Engine.Raylib.Ui;
 
-/// <summary>A cached text split into lines; widths are per unit of font size.</summary>
-internal sealed record TextLayout(TextLine[] Lines, float Width);
+/// <summary>A cached text split into lines (a run of the cache's lines); widths are per unit of font size.</summary>
+internal readonly record struct TextLayout(int FirstLine, int LineCount, float Width);

@@ -1,4 +1,7 @@
 namespace Troven.Engine.Raylib.Ui;
 
-/// <summary>One line of a cached text: null-terminated UTF-8 and its width per unit of font size.</summary>
-internal sealed record TextLine(byte[] Utf8, float Width);
+/// <summary>
+/// One line of a cached text: where its null-terminated UTF-8 starts in the cache's bytes, its length
+/// without the terminator, and its width per unit of font size.
+/// </summary>
+internal readonly record struct TextLine(int Start, int Length, float Width);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using Troven.Engine.Diagnostics;
 
@@ -8,8 +7,8 @@ namespace Troven.Engine.Raylib.Ui;
 /// <summary>
 /// The UI's fonts: a bold and a regular TrueType face from the system when one is found (loaded once at a
 /// large size with bilinear filtering, so scaled text stays smooth), raylib's built-in font otherwise.
-/// Also caches each distinct text's UTF-8 bytes and line widths so drawing allocates nothing once every
-/// label's text has been seen.
+/// Also caches each distinct text's UTF-8 bytes and line widths in tables made once, so drawing allocates
+/// nothing, a text never drawn before included.
 /// </summary>
 internal sealed unsafe class UiFonts : IDisposable
 {
@@ -19,8 +18,8 @@ internal sealed unsafe class UiFonts : IDisposable
     private static readonly string[] _boldNames = ["DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "FreeSansBold.ttf"];
     private static readonly string[] _regularNames = ["DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "FreeSans.ttf"];
 
-    private readonly Dictionary<string, TextLayout> _bold = new();
-    private readonly Dictionary<string, TextLayout> _regular = new();
+    private readonly TextLayoutCache _bold;
+    private readonly TextLayoutCache _regular;
     private Font _boldFont;
     private Font _regularFont;
     private bool _ownsBold;
@@ -42,6 +41,10 @@ internal sealed unsafe class UiFonts : IDisposable
         {
             _regularFont = _boldFont;
         }
+        Font boldFont = _boldFont;
+        Font regularFont = _regularFont;
+        _bold = new TextLayoutCache(text => MeasurePerUnit(boldFont, text), MAX_CACHED_TEXTS);
+        _regular = new TextLayoutCache(text => MeasurePerUnit(regularFont, text), MAX_CACHED_TEXTS);
         IsTrueType = _ownsBold;
         if (!IsTrueType)
         {
@@ -54,50 +57,27 @@ internal sealed unsafe class UiFonts : IDisposable
 
     public Font Get(bool bold) => bold ? _boldFont : _regularFont;
 
-    /// <summary>The lines of <paramref name="text"/> with their widths at the font's base size.</summary>
-    public TextLayout Layout(string text, bool bold)
-    {
-        Dictionary<string, TextLayout> cache = bold ? _bold : _regular;
-        if (cache.TryGetValue(text, out TextLayout? layout))
-        {
-            return layout;
-        }
-        if (cache.Count >= MAX_CACHED_TEXTS)
-        {
-            // Counters that change every frame would otherwise grow the cache without end.
-            cache.Clear();
-        }
-        Font font = Get(bold);
-        float baseSize = font.BaseSize;
-        string[] lines = text.Split('\n');
-        var result = new TextLine[lines.Length];
-        float width = 0;
-        for (int i = 0; i < lines.Length; i++)
-        {
-            byte[] utf8 = new byte[Encoding.UTF8.GetByteCount(lines[i]) + 1];
-            Encoding.UTF8.GetBytes(lines[i], 0, lines[i].Length, utf8, 0);
-            float w;
-            fixed (byte* p = utf8)
-            {
-                w = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, baseSize, Spacing(baseSize)).X;
-            }
-            result[i] = new TextLine(utf8, w / baseSize);
-            width = MathF.Max(width, w / baseSize);
-        }
-        layout = new TextLayout(result, width);
-        cache[text] = layout;
-        return layout;
-    }
+    /// <summary>The laid-out texts of one face; a layout holds until that face's next <see cref="TextLayoutCache.Get"/>.</summary>
+    public TextLayoutCache Texts(bool bold) => bold ? _bold : _regular;
 
     /// <summary>Letter spacing for a glyph height.</summary>
     public static float Spacing(float fontSize) => fontSize * 0.02f;
 
-    /// <summary>Draws one cached line at <paramref name="position"/> (top-left).</summary>
-    public void DrawLine(TextLine line, bool bold, Vector2 position, float fontSize, Raylib_cs.Color color)
+    /// <summary>Draws one line of <paramref name="texts"/> (the face's cache) at <paramref name="position"/> (top-left).</summary>
+    public void DrawLine(TextLayoutCache texts, TextLine line, bool bold, Vector2 position, float fontSize, Raylib_cs.Color color)
     {
-        fixed (byte* p = line.Utf8)
+        fixed (byte* p = texts.Utf8(line))
         {
             Raylib_cs.Raylib.DrawTextEx(Get(bold), (sbyte*)p, position, fontSize, Spacing(fontSize), color);
+        }
+    }
+
+    private static float MeasurePerUnit(Font font, ReadOnlySpan<byte> nullTerminated)
+    {
+        float baseSize = font.BaseSize;
+        fixed (byte* p = nullTerminated)
+        {
+            return Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, baseSize, Spacing(baseSize)).X / baseSize;
         }
     }
 

@@ -152,9 +152,10 @@ public sealed class UiRenderer : IDisposable
         UiFonts fonts = _fonts!;
         float unit = node.Scale.Y;
         float size = label.FontSize * unit;
-        TextLayout layout = fonts.Layout(label.Text, label.Bold);
+        TextLayoutCache texts = fonts.Texts(label.Bold);
+        ReadOnlySpan<TextLine> lines = texts.Lines(texts.Get(label.Text));
         float lineHeight = size * 1.1f;
-        float blockHeight = lineHeight * (layout.Lines.Length - 1) + size;
+        float blockHeight = lineHeight * (lines.Length - 1) + size;
         UiRect r = node.Rect;
         int column = (int)label.Alignment % 3;
         int row = (int)label.Alignment / 3;
@@ -169,9 +170,9 @@ public sealed class UiRenderer : IDisposable
         RColor shadowColor = ToColor(label.ShadowColor, node.Alpha);
         float outline = label.OutlineWidth * unit;
         Vector2 shadow = label.ShadowOffset * unit;
-        for (int i = 0; i < layout.Lines.Length; i++)
+        for (int i = 0; i < lines.Length; i++)
         {
-            TextLine line = layout.Lines[i];
+            TextLine line = lines[i];
             float w = line.Width * size;
             float x = column switch
             {
@@ -182,17 +183,17 @@ public sealed class UiRenderer : IDisposable
             Vector2 pos = new(MathF.Round(x), MathF.Round(top + i * lineHeight));
             if (shadow != Vector2.Zero && shadowColor.A > 0)
             {
-                fonts.DrawLine(line, label.Bold, pos + shadow, size, shadowColor);
+                fonts.DrawLine(texts, line, label.Bold, pos + shadow, size, shadowColor);
             }
             if (outline > 0.01f && outlineColor.A > 0)
             {
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4f;
-                    fonts.DrawLine(line, label.Bold, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, outlineColor);
+                    fonts.DrawLine(texts, line, label.Bold, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, outlineColor);
                 }
             }
-            fonts.DrawLine(line, label.Bold, pos, size, main);
+            fonts.DrawLine(texts, line, label.Bold, pos, size, main);
         }
     }
 
