@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Troven.Engine;
 
 /// <summary>
@@ -19,6 +21,8 @@ public static class TypeCheckWarmUp
     private static int _done;
 
     /// <summary>Grows the table, once per process (the table is the process's); later calls return at once.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026",
+        Justification = "Any of the base library's types serve, whichever a trimmed build keeps: only how many pairs are checked matters.")]
     public static void Run()
     {
         if (Interlocked.Exchange(ref _done, 1) == 1)
