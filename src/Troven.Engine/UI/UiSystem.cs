@@ -16,8 +16,10 @@ public sealed class UiSystem : IRuntimeModule
 {
     private Runtime _runtime = null!;
     private readonly List<Canvas> _canvases = [];
-    private readonly List<Canvas> _roots = [];
-    private readonly List<UiNode> _nodes = [];
+    // Room for the layout of the busiest screen (the settings over the game's own, about a hundred nodes)
+    // from the start: a list grown by the first opening of a screen grows on a frame the player sees.
+    private readonly List<Canvas> _roots = new(16);
+    private readonly List<UiNode> _nodes = new(256);
     private Button? _pressedButton;
     private Slider? _dragSlider;
     private int _dragSliderNode = -1;

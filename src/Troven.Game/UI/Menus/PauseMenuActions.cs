@@ -25,6 +25,7 @@ public sealed class PauseMenuActions : Behaviour
     private Button? _restart;
     private Button? _quitToStart;
     private float _startBy = float.NegativeInfinity;
+    private World? _filtersMadeFor;
 
     public PauseController? Pause
     {
@@ -100,6 +101,17 @@ public sealed class PauseMenuActions : Behaviour
 
     protected override void Update()
     {
+        if (LiveWorld is { } world && world != _filtersMadeFor)
+        {
+            // The menu's questions are filters the game itself may not have; made when first asked,
+            // they would be made as the player opens the menu.
+            _filtersMadeFor = world;
+            world.GetFilter<Filter<GameState, GamePlayState>>();
+            world.GetFilter<Filter<GameState, RoundFailedState>>();
+            world.GetFilter<Filter<GameState, RoundCompletedState>>();
+            world.GetFilter<Filter<GameState, NextLevelState>>();
+            world.GetFilter<Filter<UIScreen>>();
+        }
         if (_pause is { IsPaused: true })
         {
             if (_restart != null)
