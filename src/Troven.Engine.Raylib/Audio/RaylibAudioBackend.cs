@@ -129,16 +129,21 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
-        if (!_sounds.TryGetValue(clip, out Voices? voices))
-        {
-            voices = Load(clip);
-            _sounds[clip] = voices;
-        }
+        Voices voices = VoicesOf(clip);
         Sound s = voices.Sounds[voices.Next];
         voices.Next = (voices.Next + 1) % voices.Sounds.Length;
         SetSoundVolume(s, AudioVolume.Clamp(volume) * _effectsVolume);
         SetSoundPitch(s, Math.Clamp(pitch, 0.1f, 4f));
         PlaySound(s);
+    }
+
+    public void Prepare(SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (_ready && !_disposed && clip.Samples.Length > 0)
+        {
+            VoicesOf(clip);
+        }
     }
 
     public void Dispose()
@@ -183,6 +188,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         NativeMemory.Free(_musicData);
         _musicData = null;
+    }
+
+    private Voices VoicesOf(SoundClip clip)
+    {
+        if (!_sounds.TryGetValue(clip, out Voices? voices))
+        {
+            voices = Load(clip);
+            _sounds[clip] = voices;
+        }
+        return voices;
     }
 
     private static Voices Load(SoundClip clip)

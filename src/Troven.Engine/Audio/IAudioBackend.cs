@@ -9,6 +9,12 @@ public interface IAudioBackend
     /// <summary>Starts <paramref name="clip"/> at once; overlapping plays of one clip are allowed.</summary>
     void Play(SoundClip clip, float volume = 1f, float pitch = 1f);
 
+    /// <summary>
+    /// Makes the device's copy of <paramref name="clip"/> now, so its first <see cref="Play"/> makes nothing;
+    /// a clip played without it is made then.
+    /// </summary>
+    void Prepare(SoundClip clip);
+
     /// <summary>When false every play is ignored and the music is silent (the player's sound switch).</summary>
     bool Enabled { get; set; }
 

@@ -5,6 +5,7 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     private float _effectsVolume = 1f;
     private float _musicVolume = 1f;
+    private readonly List<SoundClip> _prepared = [];
 
     public bool Enabled { get; set; } = true;
 
@@ -40,6 +41,15 @@ public sealed class NullAudioBackend : IAudioBackend
         PlayCount++;
         LastClip = clip;
         LastVolume = AudioVolume.Clamp(volume) * _effectsVolume;
+    }
+
+    /// <summary>The clips made ready so far, in the order asked.</summary>
+    public IReadOnlyList<SoundClip> Prepared => _prepared;
+
+    public void Prepare(SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        _prepared.Add(clip);
     }
 
     public void PlayMusic(SoundClip clip)

@@ -94,6 +94,21 @@ public sealed class SettingsDriverTests
     }
 
     [Fact]
+    public void Every_effect_is_made_ready_once_on_whichever_backend_is_in_before_it_plays()
+    {
+        var rig = new Rig();
+        SoundClip[] effects = [.. GameSounds.Names.Select(GameSounds.Get)];
+        rig.Host.Run(3);
+        Assert.Equal(effects, rig.Audio.Prepared);
+
+        var swapped = new NullAudioBackend();
+        rig.Runtime.Services.Set<IAudioBackend>(swapped);
+        rig.Host.Run(3);
+        Assert.Equal(effects, swapped.Prepared);
+        Assert.Equal(effects, rig.Audio.Prepared);
+    }
+
+    [Fact]
     public void The_music_loops_on_whichever_backend_is_in_and_quietens_while_paused()
     {
         var rig = new Rig();
