@@ -12,25 +12,21 @@ namespace Modules.Currency;
 /// </summary>
 public sealed class WalletUISystem : IRunSystem
 {
-    // The finish pays a level's coins at most this many times over (a full count of signs).
-    private const int MAX_MULTIPLIER = 5;
-
     private Filter<CurrencyChangedSignal> _signal = null!;
     private Filter<WalletUIView> _view = null!;
     private Filter<UIUpdate> _uiUpdate = null!;
     private Filter<GoldCollectable> _coins = null!;
     private WalletsFacade _wallets = null!;
-    private readonly Dictionary<int, string> _texts = new();
-    private int _coinsSeen;
+    private readonly AmountTexts _texts = new(static amount => amount.ToString(CultureInfo.InvariantCulture));
 
     public void Run()
     {
         int coins = _coins.Count;
-        if (coins > _coinsSeen)
+        if (_texts.CoinsCame(coins))
         {
-            MakeTexts(_wallets.Player.Amount, coins);
+            // From the balance now: the balance only grows from here.
+            _texts.MakeFor(_wallets.Player.Amount, coins);
         }
-        _coinsSeen = coins;
         if (_signal.IsEmpty && _uiUpdate.IsEmpty)
         {
             return;
@@ -43,36 +39,7 @@ public sealed class WalletUISystem : IRunSystem
             {
                 continue;
             }
-            view.Text.Text = TextOf(_wallets.Get(view.Wallet).Amount);
-        }
-    }
-
-    // Every label showing the same balance shares one text; one the level's texts lack is made then.
-    private string TextOf(int amount)
-    {
-        if (!_texts.TryGetValue(amount, out string? text))
-        {
-            text = amount.ToString(CultureInfo.InvariantCulture);
-            _texts[amount] = text;
-        }
-        return text;
-    }
-
-    // From the balance now: each coin of the level adds one, and the finish adds the coins taken once more for
-    // each step of its multiplier. The last level's texts go; the balance only grows from here.
-    private void MakeTexts(int balance, int coins)
-    {
-        _texts.Clear();
-        for (int multiplier = 1; multiplier <= MAX_MULTIPLIER; multiplier++)
-        {
-            for (int taken = 0; taken <= coins; taken++)
-            {
-                long amount = balance + (long)multiplier * taken;
-                if (amount <= int.MaxValue)
-                {
-                    TextOf((int)amount);
-                }
-            }
+            view.Text.Text = _texts.Of(_wallets.Get(view.Wallet).Amount);
         }
     }
 }

@@ -20,9 +20,6 @@ namespace Modules.Zorvek.EventHandlers;
 public sealed class OnRoundCompletedEnter : IRunSystem
 {
     private Filter<RoundCompletedState, StateEnter> _signal = null!;
-    // The finish pays a level's coins at most this many times over (a full count of signs).
-    private const int MAX_MULTIPLIER = 5;
-
     private Filter<EarnedMoneyPanelView, UpdateRequestedTag> _earnedMoneyPanelWithRequest = null!;
     private Filter<GoldCollectable> _coins = null!;
     private World _world = null!;
@@ -35,17 +32,15 @@ public sealed class OnRoundCompletedEnter : IRunSystem
     // often the panel is shown (a second showing only repeats the number).
     private bool _multiplierPaid;
 
-    private readonly Dictionary<int, string> _moneyTexts = new();
-    private int _coinsSeen;
+    private readonly AmountTexts _moneyTexts = new(EarnedMoneyPanel.MoneyText);
 
     public void Run()
     {
         int coins = _coins.Count;
-        if (coins > _coinsSeen)
+        if (_moneyTexts.CoinsCame(coins))
         {
-            MakeMoneyTexts(coins);
+            _moneyTexts.MakeFor(0, coins);
         }
-        _coinsSeen = coins;
 
         foreach (int i in _earnedMoneyPanelWithRequest)
         {
@@ -70,7 +65,7 @@ public sealed class OnRoundCompletedEnter : IRunSystem
         int gold = _levelDataHolder.collectedGoldCount;
         if (multiplier == 1)
         {
-            panel?.SetMoneyText(MoneyTextOf(gold));
+            panel?.SetMoneyText(_moneyTexts.Of(gold));
             return;
         }
         if (!_multiplierPaid && _wallets != null)
@@ -79,29 +74,6 @@ public sealed class OnRoundCompletedEnter : IRunSystem
             player.Add((long)multiplier * gold - gold);
             _multiplierPaid = true;
         }
-        panel?.SetMoneyText(MoneyTextOf(multiplier * gold));
-    }
-
-    // The last level's texts go; one the level's texts lack is made when shown.
-    private void MakeMoneyTexts(int coins)
-    {
-        _moneyTexts.Clear();
-        for (int multiplier = 1; multiplier <= MAX_MULTIPLIER; multiplier++)
-        {
-            for (int taken = 0; taken <= coins; taken++)
-            {
-                MoneyTextOf(multiplier * taken);
-            }
-        }
-    }
-
-    private string MoneyTextOf(int amount)
-    {
-        if (!_moneyTexts.TryGetValue(amount, out string? text))
-        {
-            text = EarnedMoneyPanel.MoneyText(amount);
-            _moneyTexts[amount] = text;
-        }
-        return text;
+        panel?.SetMoneyText(_moneyTexts.Of(multiplier * gold));
     }
 }

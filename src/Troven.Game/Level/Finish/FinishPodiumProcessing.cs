@@ -28,6 +28,9 @@ public sealed class FinishPodiumProcessing : IRunSystem
     /// <summary>Five signs of 5 make a full count.</summary>
     public const int FULL_SIGNS_SUM = 25;
 
+    /// <summary>What a full count pays: the level's coins this many times over.</summary>
+    public const int MAX_MULTIPLIER = 5;
+
     public const string ARRIVAL_SOUND = "win";
 
     // Below this the panel's remaining gap is invisible; snapping it ends the easing instead of letting an
@@ -105,7 +108,7 @@ public sealed class FinishPodiumProcessing : IRunSystem
     {
         if (FloatComparator.IsNearlyEqual(count, 1f))
         {
-            return 5;
+            return MAX_MULTIPLIER;
         }
         if (count >= 0.75f)
         {
