@@ -62,12 +62,7 @@ public sealed class BallSocketJoint : Behaviour
         }
         try
         {
-            RigidBody a = other.Body;
-            RigidBody b = own.Body;
-            _jitterWorld = a.World;
-            _socket = Made(_jitterWorld.CreateConstraint<BallSocket>(a, b));
-            _cone = Made(_jitterWorld.CreateConstraint<ConeLimit>(a, b));
-            _twist = Made(_jitterWorld.CreateConstraint<TwistAngle>(a, b));
+            Make(other.Body, own.Body, switchedOff: true);
         }
         catch (ArgumentException)
         {
@@ -130,10 +125,7 @@ public sealed class BallSocketJoint : Behaviour
             {
                 // Not made at the start (the switch was off, or a body was not there yet, or went since).
                 Disconnect();
-                _jitterWorld = a.World;
-                _socket = _jitterWorld.CreateConstraint<BallSocket>(a, b);
-                _cone = _jitterWorld.CreateConstraint<ConeLimit>(a, b);
-                _twist = _jitterWorld.CreateConstraint<TwistAngle>(a, b);
+                Make(a, b, switchedOff: false);
             }
             _socket!.Initialize(Transform.Position.ToJ());
             _cone!.Initialize(coneCentreWorld.ToJ(), axisWorld.ToJ(), AngularLimit.FromDegree(0f, Math.Clamp(ConeAngle, 1f, 179f)));
@@ -157,10 +149,22 @@ public sealed class BallSocketJoint : Behaviour
         _socket is { IsValid: true } && _cone is { IsValid: true } && _twist is { IsValid: true } &&
         ReferenceEquals(_socket.Body1, a) && ReferenceEquals(_socket.Body2, b);
 
-    private static T Made<T>(T constraint) where T : Constraint
+    // Made ahead, they stay off until the joint takes hold: nothing of them is solved meanwhile, whatever the bodies do.
+    private void Make(RigidBody a, RigidBody b, bool switchedOff)
     {
-        // Off until the joint takes hold: nothing of it is solved meanwhile, whatever the bodies do.
-        constraint.IsEnabled = false;
+        _jitterWorld = a.World;
+        _socket = Create<BallSocket>(_jitterWorld, a, b, switchedOff);
+        _cone = Create<ConeLimit>(_jitterWorld, a, b, switchedOff);
+        _twist = Create<TwistAngle>(_jitterWorld, a, b, switchedOff);
+    }
+
+    private static T Create<T>(Jitter2.World world, RigidBody a, RigidBody b, bool switchedOff) where T : Constraint, new()
+    {
+        T constraint = world.CreateConstraint<T>(a, b);
+        if (switchedOff)
+        {
+            constraint.IsEnabled = false;
+        }
         return constraint;
     }
 
