@@ -44,6 +44,19 @@ public static class GameSounds
         }
     }
 
+    /// <summary>
+    /// Has <paramref name="audio"/> make its copy of every effect now, so the first play of each in a run does
+    /// not convert its samples in the middle of play.
+    /// </summary>
+    public static void PrepareOn(IAudioBackend audio)
+    {
+        ArgumentNullException.ThrowIfNull(audio);
+        foreach (string name in Names)
+        {
+            audio.Prepare(Get(name));
+        }
+    }
+
     /// <summary>Plays the named effect on the runtime's audio backend; silent without one.</summary>
     public static void Play(Runtime runtime, string name)
     {

@@ -8,8 +8,9 @@ namespace Modules.Utils;
 /// <summary>
 /// Keeps the game in step with the <see cref="PlayerSettings"/> every frame, so a change on the settings
 /// screen shows at once and a host that swaps its audio backend or opens its window later still gets them:
-/// the effects' volume (and every effect made ready on the backend), vertical sync, the frame-rate cap, the renderer's shadows and the window's mode. The window's own
-/// fullscreen key changes the setting too, so the mode a player leaves the game in is the one it opens in.
+/// the effects' volume (and every effect made ready on the backend), vertical sync, the frame-rate cap, the
+/// renderer's shadows and the window's mode. The window's own fullscreen key changes the setting too, so the
+/// mode a player leaves the game in is the one it opens in.
 /// </summary>
 public sealed class PlayerSettingsDriver : Behaviour
 {
@@ -45,12 +46,8 @@ public sealed class PlayerSettingsDriver : Behaviour
             audio.EffectsVolume = _settings.EffectsVolume;
             if (audio != _preparedFor)
             {
-                // A device's copy of an effect made at its first play would be made in the middle of play.
                 _preparedFor = audio;
-                foreach (string name in GameSounds.Names)
-                {
-                    audio.Prepare(GameSounds.Get(name));
-                }
+                GameSounds.PrepareOn(audio);
             }
         }
         Runtime.Time.VSyncCount = _settings.VSync ? 1 : 0;
